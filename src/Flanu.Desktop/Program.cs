@@ -1,0 +1,11 @@
+namespace Flanu.Desktop;
+
+/// <summary>Entry point of the game's executable.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("Flanu");
+        return 0;
+    }
+}
