@@ -348,9 +348,10 @@ def main():
     if unusual_spaces:
         print("note: space characters no font has (drawn as '?' by raylib): "
               + ", ".join(describe(cp) for cp in unusual_spaces))
-    if orphans:
+    served = sorted(cp for cp in orphans if cp in covered and not ignorable(cp))
+    if served:
         print("note: characters of non-CJK files served only by the CJK faces: "
-              + " ".join(chr(cp) for cp in sorted(orphans) if not ignorable(cp)))
+              + " ".join(chr(cp) for cp in served))
     if missing:
         print("characters that no shipped font covers:", file=sys.stderr)
         for rel, gaps in missing.items():
