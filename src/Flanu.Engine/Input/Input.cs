@@ -1,0 +1,24 @@
+namespace Flanu.Engine;
+
+/// <summary>The input of the current frame, in the shape game code expects.</summary>
+public static class Input
+{
+    private static InputSnapshot Frame => EngineContext.Current.Input;
+
+    public static bool GetKeyDown(KeyCode key) => Frame.IsKeyDown(key);
+    public static bool GetKey(KeyCode key) => Frame.IsKeyHeld(key);
+    public static bool GetKeyUp(KeyCode key) => Frame.IsKeyUp(key);
+    public static bool GetMouseButtonDown(int button) => Frame.IsMouseDown(button);
+    public static bool GetMouseButton(int button) => Frame.IsMouseHeld(button);
+    public static bool GetMouseButtonUp(int button) => Frame.IsMouseUp(button);
+    public static bool anyKeyDown => Frame.AnyKeyDown;
+    public static bool anyKey => Frame.AnyKeyHeld;
+
+    /// <summary>Pointer in pixels, origin at the bottom left of the picture (z is 0).</summary>
+    public static Vector3 mousePosition => new(Frame.PointerPosition, 0);
+    public static int touchCount => Frame.Touches.Count;
+    public static Touch GetTouch(int index) => Frame.Touches[index];
+    public static IReadOnlyList<Touch> touches => Frame.Touches;
+    public static string inputString => Frame.TypedCharacters;
+    public static DeviceOrientation deviceOrientation => Frame.Orientation;
+}
