@@ -129,7 +129,7 @@ public sealed class AudioSource : Component
     public bool isPlaying => Backend.IsPlaying(_voice);
     public float time => Backend.Position(_voice);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (playOnAwake) Play();
     }
@@ -150,7 +150,7 @@ public sealed class AudioSource : Component
     public void Pause() => Backend.Pause(_voice);
     public void UnPause() => Backend.Resume(_voice);
 
-    protected internal override void OnDisable() => Backend.Stop(_voice);
+    protected override void OnDisable() => Backend.Stop(_voice);
 
     private float EffectiveVolume => _mute ? 0f : _volume;
     private void Push() { if (gameObject is not null && EngineContext.CurrentOrNull is not null) Backend.SetVoice(_voice, EffectiveVolume, _pitch, _loop); }
@@ -178,8 +178,8 @@ public sealed class AudioLowPassFilter : Component
     private float _cutoff = 5000f, _q = 1f;
     public float cutoffFrequency { get => _cutoff; set { _cutoff = Math.Clamp(value, 10f, 22000f); AudioFilters.Push(); } }
     public float lowpassResonanceQ { get => _q; set { _q = Math.Clamp(value, 0.1f, 10f); AudioFilters.Push(); } }
-    protected internal override void OnEnable() => AudioFilters.Push();
-    protected internal override void OnDisable() => AudioFilters.Push();
+    protected override void OnEnable() => AudioFilters.Push();
+    protected override void OnDisable() => AudioFilters.Push();
 }
 
 /// <summary>High-pass filter on the listener's output (a thin, tinny sound).</summary>
@@ -188,8 +188,8 @@ public sealed class AudioHighPassFilter : Component
     private float _cutoff = 5000f, _q = 1f;
     public float cutoffFrequency { get => _cutoff; set { _cutoff = Math.Clamp(value, 10f, 22000f); AudioFilters.Push(); } }
     public float highpassResonanceQ { get => _q; set { _q = Math.Clamp(value, 0.1f, 10f); AudioFilters.Push(); } }
-    protected internal override void OnEnable() => AudioFilters.Push();
-    protected internal override void OnDisable() => AudioFilters.Push();
+    protected override void OnEnable() => AudioFilters.Push();
+    protected override void OnDisable() => AudioFilters.Push();
 }
 
 internal static class AudioFilters

@@ -152,7 +152,7 @@ public sealed class Scene
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Call(c, static x => x.Awake(), "Awake");
+            Call(c, static x => x.CallAwake(), "Awake");
         }
         if (c.IsDestroyed) return;
         UpdateLive(c);
@@ -165,12 +165,12 @@ public sealed class Scene
         c.Live = live;
         if (live)
         {
-            Call(c, static x => x.OnEnable(), "OnEnable");
+            Call(c, static x => x.CallOnEnable(), "OnEnable");
             if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
         }
         else
         {
-            Call(c, static x => x.OnDisable(), "OnDisable");
+            Call(c, static x => x.CallOnDisable(), "OnDisable");
         }
     }
 
@@ -217,7 +217,7 @@ public sealed class Scene
             var c = _pendingStart[i];
             if (c.Started || c.IsDestroyed || !c.Live) continue;
             c.Started = true;
-            Call(c, static x => x.Start(), "Start");
+            Call(c, static x => x.CallStart(), "Start");
         }
         _pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
     }
@@ -237,9 +237,9 @@ public sealed class Scene
             {
                 switch (which)
                 {
-                    case Component.TickMask.Fixed: c.FixedUpdate(); break;
-                    case Component.TickMask.Update: c.Update(); break;
-                    default: c.LateUpdate(); break;
+                    case Component.TickMask.Fixed: c.CallFixedUpdate(); break;
+                    case Component.TickMask.Update: c.CallUpdate(); break;
+                    default: c.CallLateUpdate(); break;
                 }
             }
             catch (Exception e)
@@ -255,7 +255,7 @@ public sealed class Scene
         for (var i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (c.Live) Call(c, x => x.OnApplicationFocus(focused), "OnApplicationFocus");
+            if (c.Live) Call(c, x => x.CallOnApplicationFocus(focused), "OnApplicationFocus");
         }
     }
 
@@ -312,9 +312,9 @@ public sealed class Scene
         if (c.Live)
         {
             c.Live = false;
-            Call(c, static x => x.OnDisable(), "OnDisable");
+            Call(c, static x => x.CallOnDisable(), "OnDisable");
         }
-        if (c.Awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
+        if (c.Awoken) Call(c, static x => x.CallOnDestroy(), "OnDestroy");
         c.IsDestroyed = true;
         c.gameObject.RemoveComponent(c);
     }

@@ -22,7 +22,7 @@ public static class Time
     public static float realtimeSinceStartup => (float)State.RealTime;
     public static double realtimeSinceStartupAsDouble => State.RealTime;
     public static float fixedDeltaTime => FixedStep;
-    public static float fixedTime => (float)(State.FixedSteps * (double)FixedStep);
+    public static float fixedTime => (float)(State.FixedSteps / 60.0);
     public static int frameCount => State.FrameCount;
     public static float maximumDeltaTime => (float)TimeState.MaximumDeltaTime;
 
@@ -84,5 +84,5 @@ public sealed class TimeState
 
     internal void CountFixedStep() => FixedSteps++;
 
-    private const double FixedStep = Time.FixedStep;
+    private const double FixedStep = 1.0 / 60.0;
 }
