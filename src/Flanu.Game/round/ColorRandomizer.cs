@@ -90,6 +90,12 @@ public class ColorRandomizer : Behaviour
     {
         var current = colorText;
         var maxWord = UsesNewColors(out _) ? 7 : 5;
+        if (!AnyWordAllowed(maxWord, current))
+        {
+            // A scene that allows no other word would spin here for ever: keep the word instead.
+            Debug.LogWarning("ColorRandomizer: no other word is allowed; the word stays.");
+            return;
+        }
         Colors next;
         do
         {
@@ -114,11 +120,19 @@ public class ColorRandomizer : Behaviour
         {
             // Ids 1..5 below the threshold, 1..7 from it: Orange (8) never inks a non-matching word.
             var maxInk = UsesNewColors(out _) ? 7 : 5;
-            do
+            if (!AnyInkAllowed(maxInk, wordId))
             {
-                inkId = Random.Range(1, maxInk + 1);
+                // No allowed ink differs from the word: it can only match.
+                inkId = wordId;
             }
-            while (inkId == wordId || !IsAllowed(inkId));
+            else
+            {
+                do
+                {
+                    inkId = Random.Range(1, maxInk + 1);
+                }
+                while (inkId == wordId || !IsAllowed(inkId));
+            }
         }
         Show(colorText, s_namesById[inkId]);
     }
@@ -249,6 +263,24 @@ public class ColorRandomizer : Behaviour
         "Orange" => Orange,
         _ => Color.white,
     };
+
+    private bool AnyWordAllowed(int maxWord, Colors current)
+    {
+        for (var w = 0; w <= maxWord; w++)
+        {
+            if ((Colors)w != current && IsAllowed(GetColorID(((Colors)w).ToString()))) return true;
+        }
+        return false;
+    }
+
+    private bool AnyInkAllowed(int maxInk, int wordId)
+    {
+        for (var id = 1; id <= maxInk; id++)
+        {
+            if (id != wordId && IsAllowed(id)) return true;
+        }
+        return false;
+    }
 
     private bool UsesNewColors(out bool hasCounter)
     {
