@@ -1,0 +1,24 @@
+namespace Flanu.Bench;
+
+/// <summary>
+/// Benchmarks by mode: <c>dotnet run -c Release --project bench/Flanu.Bench -- &lt;mode&gt;</c>.
+/// Each mode lives in its own file and prints its numbers as plain lines.
+/// </summary>
+public static class Program
+{
+    private static readonly Dictionary<string, (string What, Func<string[], int> Run)> s_modes = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["headless"] = ("frames per second and bytes per frame of a 500-object scene stepped headless", HeadlessBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !s_modes.TryGetValue(args[0], out var mode))
+        {
+            Console.WriteLine("usage: Flanu.Bench <mode> [options]");
+            foreach (var (name, (what, _)) in s_modes) Console.WriteLine($"  {name,-10} {what}");
+            return args.Length == 0 ? 0 : 2;
+        }
+        return mode.Run(args[1..]);
+    }
+}
