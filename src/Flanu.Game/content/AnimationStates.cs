@@ -1,0 +1,43 @@
+namespace Flanu.Game;
+
+/// <summary>Animation state names played by name on the cameras and labels.</summary>
+public static class AnimationStates
+{
+    // ---- Cameras ----
+    public const string Cam_Idle = "Cam_Idle";
+    public const string Cam_2_Default = "Cam_2_Default";
+    public const string Cam_Right_Press = "Cam_Right_Press";
+    public const string Cam_Right_Press2 = "Cam_Right_Press2";
+    public const string Cam_Left_Press = "Cam_Left_Press";
+    public const string Cam_Left_Press2 = "Cam_Left_Press2";
+    public const string Cam_Pass = "Cam_Pass";
+    public const string Cam_Pass3 = "Cam_Pass3";
+    public const string Cam_Pass_Alt = "Cam_Pass_Alt";
+    public const string Cam_Pass_Alt2 = "Cam_Pass_Alt2";
+    public const string Cam_Pass_Correct1 = "Cam_Pass_Correct1";
+    public const string Cam_Pass_Correct1_Alt = "Cam_Pass_Correct1_Alt";
+    public const string Cam_Pass_Correct2 = "Cam_Pass_Correct2";
+    public const string Cam_Pass_Correct2_Alt = "Cam_Pass_Correct2_Alt";
+    public const string Cam_Pass_Wrong1 = "Cam_Pass_Wrong1";
+    public const string Cam_Pass_Wrong1_Alt = "Cam_Pass_Wrong1_Alt";
+    public const string Cam_Pass_Wrong2 = "Cam_Pass_Wrong2";
+    public const string Cam_Pass_Wrong2_Alt = "Cam_Pass_Wrong2_Alt";
+    public const string Cam_Fade_In = "Cam_Fade_In";
+    public const string Cam_Fade_In_Fix = "Cam_Fade_In_Fix";
+    public const string Cam_Blur_End = "Cam_Blur_End";
+    public const string FadeIn_w1s = "FadeIn_w1s";
+    public const string Fadeout = "Fadeout";
+    public const string backCameraFOV = "backCameraFOV";
+    public const string Cam_Intro = "Cam_Intro";
+    /// <summary>"Cam_Intro_" + the title label (U, NU, ANU, FLANU).</summary>
+    public const string Cam_Intro_Prefix = "Cam_Intro_";
+
+    // ---- Labels ----
+    public const string Text_Timer_Increase = "Text_Timer_Increase";
+    public const string Channel_Pass_Text = "Channel_Pass_Text";
+    public const string Channel_Pass = "Channel_Pass";
+    public const string Color_Pass = "Color_Pass";
+
+    // ---- Sherlock overlays ----
+    public const string IDLE = "IDLE";
+}

@@ -1,0 +1,9 @@
+namespace Flanu.Game;
+
+/// <summary>Scene tags that components look objects up by.</summary>
+public static class Tags
+{
+    public const string FadeIn = "FadeIn";
+    public const string Mechanic = "Mechanic";
+    public const string AudioSource = "AudioSource";
+}
