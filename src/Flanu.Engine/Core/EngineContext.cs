@@ -45,6 +45,22 @@ public sealed class EngineContext
     public bool QuitRequested { get; internal set; }
     public bool IsFocused { get; internal set; } = true;
 
+    private readonly Dictionary<Type, object> _services = new();
+
+    /// <summary>
+    /// State the game keeps for the whole process (the current language, say), one instance per
+    /// engine so that engines side by side in tests never share it.
+    /// </summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (!_services.TryGetValue(typeof(T), out var service))
+        {
+            service = new T();
+            _services[typeof(T)] = service;
+        }
+        return (T)service;
+    }
+
     /// <summary>Makes this context the current one of the calling thread until disposed.</summary>
     public Scope Enter() => new(this);
 
