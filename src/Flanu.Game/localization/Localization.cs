@@ -282,10 +282,15 @@ public class Localization : Behaviour
         var file = FileFor(Language.Current);
         if (file is null) return;
         Text = new List<string>(file.text.Split('\n'));
-        if (Text.Count < LineCount && s_reportedShortFiles.Add(file.RelativePath))
+        if (Text.Count < LineCount && ReportOnce(file.RelativePath))
         {
             Debug.LogEngine(LogLevel.Warning, $"Language file '{file.RelativePath}' has {Text.Count} lines of {LineCount}; the missing texts stay empty.");
         }
+    }
+
+    private static bool ReportOnce(string path)
+    {
+        lock (s_reportedShortFiles) return s_reportedShortFiles.Add(path);
     }
 
     public void FixArabic()
