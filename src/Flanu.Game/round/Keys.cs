@@ -114,6 +114,8 @@ public static class Keys
     /// <summary>fastest time through a continent, seconds</summary>
     public static readonly FloatKey BestContTime_Africa = new("BestContTime_Africa");
     /// <summary>fastest time through a continent, seconds</summary>
+    public static readonly FloatKey BestContTime_Antartica = new("BestContTime_Antartica");
+    /// <summary>fastest time through a continent, seconds</summary>
     public static readonly FloatKey BestContTime_Abandoned = new("BestContTime_Abandoned");
     /// <summary>1 once Antarctica was reached</summary>
     public static readonly IntKey ConnectedToAntartica = new("ConnectedToAntartica");
@@ -167,6 +169,10 @@ public static class Keys
     public static readonly IntKey DLC_FirstTime = new("DLC_FirstTime");
     /// <summary>last alternative connection text used</summary>
     public static readonly IntKey ConnectionText2Alts = new("ConnectionText2Alts");
+    /// <summary>"QuizAskedFor_" + upper-case typed colour name: 1 once a quiz was answered for that colour</summary>
+    public static IntKey QuizAskedFor_(string typedName) => new("QuizAskedFor_" + typedName);
+    /// <summary>"Played_In_" + English language name: 1 once ten correct answers were given in it</summary>
+    public static IntKey Played_In_(string languageName) => new("Played_In_" + languageName);
 
     // ---- Achievements ----
 
@@ -241,6 +247,9 @@ public static class Keys
     public static readonly IntKey InfiniteModeGameStarted = new("InfiniteModeGameStarted");
 
     // ---- Mechanics ----
+
+    /// <summary>"MechanicEncountered_" + mechanic name ("Inverse", "BGCOlorSwitch", …): 1 once that mechanic has run</summary>
+    public static IntKey MechanicEncountered_(string mechanic) => new("MechanicEncountered_" + mechanic);
 
     /// <summary>records of the snake mini-game</summary>
     public static readonly IntKey Snek_BestScore = new("Snek_BestScore");
@@ -380,6 +389,18 @@ public static class LocalKeys
     public static readonly StringKey ColorRouletteStr_R = new("ColorRouletteStr_R");
     public static readonly StringKey StationInsteadOfChannel = new("StationInsteadOfChannel");
     public static readonly StringKey ChannelInsteadOfStation = new("ChannelInsteadOfStation");
+
+    private static readonly StringKey[] s_color = Enum.GetNames<Colors>().Select(n => new StringKey("Local_Color_" + n)).ToArray();
+    private static readonly StringKey[] s_typedColor = Enum.GetNames<Colors>().Select(n => new StringKey("Local_TypedColor_" + n)).ToArray();
+
+    /// <summary>"Local_Color_" + colour: the colour word in the current language.</summary>
+    public static StringKey Local_Color_(Colors colour) => s_color[(int)colour];
+    /// <summary>"Local_TypedColor_" + colour: the name a player types for it in the current language.</summary>
+    public static StringKey Local_TypedColor_(Colors colour) => s_typedColor[(int)colour];
+    /// <summary>"Local_" + a continent name ("Local_The Americas", "Local_Antartica", …).</summary>
+    public static StringKey Local_(string continent) => new("Local_" + continent);
+    /// <summary>"Local_UnlockContMsg_" + continent: the message announcing that continent's unlock.</summary>
+    public static StringKey Local_UnlockContMsg_(string continent) => new("Local_UnlockContMsg_" + continent);
 }
 
 /// <summary>The achievement key families, built once.</summary>

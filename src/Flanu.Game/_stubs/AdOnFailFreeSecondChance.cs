@@ -1,0 +1,8 @@
+namespace Flanu.Game;
+
+// Stand-in for the continue offer: only the members the round calls.
+public class AdOnFailFreeSecondChance : Behaviour
+{
+    public bool CheckIfShouldShowAdNow(int currentCunt, bool infinite) => false;
+    public void StartSecondChance() { }
+}

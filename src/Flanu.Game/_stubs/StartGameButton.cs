@@ -1,0 +1,8 @@
+namespace Flanu.Game;
+
+// Stand-in for the title's start control: only the members the round calls.
+public class StartGameButton : Behaviour
+{
+    public void CoolDown(float duration) { }
+    public void testSkip() { }
+}
