@@ -3,9 +3,5 @@ namespace Flanu.Desktop;
 /// <summary>Entry point of the game's executable.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("Flanu");
-        return 0;
-    }
+    public static int Main(string[] args) => CommandLine.Run(args, GameWindow.Run);
 }

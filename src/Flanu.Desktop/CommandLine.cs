@@ -1,0 +1,172 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Flanu.Desktop;
+
+/// <summary>What one launch of the executable was asked to do.</summary>
+public sealed record LaunchOptions
+{
+    public string DataDirectory { get; init; } = "";
+    public bool Windowed { get; init; }
+    /// <summary>Picture size from --size; null keeps the stored resolution or 1280×720.</summary>
+    public (int Width, int Height)? Size { get; init; }
+    public LanguageNames.Entry? Language { get; init; }
+    public bool Phone { get; init; }
+    /// <summary>Seed from --seed; null draws one from the system clock.</summary>
+    public int? Seed { get; init; }
+    public string? RecordFile { get; init; }
+    public string? ReplayFile { get; init; }
+    public string? ScriptFile { get; init; }
+    /// <summary>Quit after this many frames; null runs until the player quits.</summary>
+    public int? Frames { get; init; }
+    public string? ScreenshotFile { get; init; }
+    /// <summary>A registered scene to start instead of the game's first scene (automated runs).</summary>
+    public string? Scene { get; init; }
+}
+
+/// <summary>
+/// The command line. A mistake on it is reported as one line on standard error with exit code 2;
+/// the game itself never starts then.
+/// </summary>
+public static class CommandLine
+{
+    public const int UsageError = 2;
+
+    public const int MinPictureSide = 160;
+    public const int MaxPictureSide = 7680;
+
+    /// <summary>Parses <paramref name="args"/> and runs <paramref name="run"/> with the result; returns the exit code.</summary>
+    public static int Run(string[] args, Func<LaunchOptions, int> run, TextWriter? error = null)
+    {
+        error ??= Console.Error;
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saved settings and the log (default: the player's data folder).", HelpName = "DIR" };
+        var windowed = new Option<bool>("--windowed") { Description = "Start in a window even when the settings say full screen." };
+        var size = new Option<string?>("--size") { Description = "Picture size in pixels, e.g. 1920x1080 (default: the stored resolution, else 1280x720).", HelpName = "WxH" };
+        var lang = new Option<string?>("--lang") { Description = "Language to play in: " + LanguageNames.ListForHelp() + ".", HelpName = "NAME" };
+        var phone = new Option<bool>("--phone") { Description = "Play the touch version: the mouse acts as a finger." };
+        var seed = new Option<string?>("--seed") { Description = "Seed of the game's random draws (default: from the clock).", HelpName = "N" };
+        var record = new Option<string?>("--record") { Description = "Record the run (timing and input of every frame) to FILE.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play back a recorded run exactly, then quit.", HelpName = "FILE" };
+        var frames = new Option<string?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame's picture as a PNG file.", HelpName = "FILE" };
+        // Timed input for automated runs; not meant for players.
+        var script = new Option<string?>("--script") { Description = "Scripted input (frame, action) for automated runs.", HelpName = "FILE", Hidden = true };
+        var scene = new Option<string?>("--scene") { Description = "Start this registered scene instead of the game's first one.", HelpName = "NAME", Hidden = true };
+
+        var root = new RootCommand("Flanu: tune the old TV set, and tell at once whether the word names its own ink.");
+        foreach (var o in new Option[] { dataDir, windowed, size, lang, phone, seed, record, replay, frames, screenshot, script, scene }) root.Options.Add(o);
+
+        var exitCode = 0;
+        root.SetAction(parse =>
+        {
+            LaunchOptions options;
+            try
+            {
+                options = new LaunchOptions
+                {
+                    DataDirectory = DataDirectory(parse.GetValue(dataDir)),
+                    Windowed = parse.GetValue(windowed),
+                    Size = parse.GetValue(size) is { } s ? ParseSize(s) : null,
+                    Language = parse.GetValue(lang) is { } l ? ParseLanguage(l) : null,
+                    Phone = parse.GetValue(phone),
+                    Seed = parse.GetValue(seed) is { } n ? ParseInt("--seed", n, int.MinValue) : null,
+                    RecordFile = FilePath("--record", parse.GetValue(record)),
+                    ReplayFile = FilePath("--replay", parse.GetValue(replay)),
+                    ScriptFile = FilePath("--script", parse.GetValue(script)),
+                    Frames = parse.GetValue(frames) is { } f ? ParseInt("--frames", f, 1) : null,
+                    ScreenshotFile = FilePath("--screenshot", parse.GetValue(screenshot)),
+                    Scene = parse.GetValue(scene),
+                };
+                CheckCombination(options);
+            }
+            catch (UsageException e)
+            {
+                error.WriteLine("flanu: " + e.Message);
+                exitCode = UsageError;
+                return UsageError;
+            }
+            exitCode = run(options);
+            return exitCode;
+        });
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            error.WriteLine($"flanu: {result.Errors[0].Message} (see --help)");
+            return UsageError;
+        }
+        var code = result.Invoke();
+        return code == 0 ? exitCode : code;
+    }
+
+    /// <summary>A command-line value that cannot be used; its message is shown to the player as is.</summary>
+    public sealed class UsageException(string message) : Exception(message);
+
+    public static (int Width, int Height) ParseSize(string text)
+    {
+        var parts = text.Trim().ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+        {
+            if (w < MinPictureSide || h < MinPictureSide || w > MaxPictureSide || h > MaxPictureSide)
+                throw new UsageException($"--size {text}: each side must be between {MinPictureSide} and {MaxPictureSide} pixels.");
+            return (w, h);
+        }
+        throw new UsageException($"--size '{text}' is not WIDTHxHEIGHT (for example 1280x720).");
+    }
+
+    public static LanguageNames.Entry ParseLanguage(string text) =>
+        LanguageNames.Find(text) ?? throw new UsageException($"--lang '{text}' is not a language of the game; choose one of {LanguageNames.ListForHelp()}.");
+
+    private static int ParseInt(string option, string text, int min)
+    {
+        if (!int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+            throw new UsageException($"{option} '{text}' is not a whole number.");
+        if (v < min) throw new UsageException($"{option} {v}: must be at least {min}.");
+        return v;
+    }
+
+    private static string DataDirectory(string? given)
+    {
+        if (given is null) return FileSettingsStore.DefaultDataDirectory();
+        if (string.IsNullOrWhiteSpace(given)) throw new UsageException("--data-dir needs a folder.");
+        try
+        {
+            return Path.GetFullPath(given);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new UsageException($"--data-dir '{given}' is not a usable folder name.");
+        }
+    }
+
+    private static string? FilePath(string option, string? given)
+    {
+        if (given is null) return null;
+        if (string.IsNullOrWhiteSpace(given)) throw new UsageException($"{option} needs a file name.");
+        try
+        {
+            return Path.GetFullPath(given);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new UsageException($"{option} '{given}' is not a usable file name.");
+        }
+    }
+
+    private static void CheckCombination(LaunchOptions o)
+    {
+        if (o.ScriptFile is not null && !File.Exists(o.ScriptFile)) throw new UsageException($"--script: no file '{o.ScriptFile}'.");
+        if (o.ReplayFile is null) return;
+        if (o.RecordFile is not null) throw new UsageException("--record and --replay cannot be used together.");
+        if (o.ScriptFile is not null) throw new UsageException("--script and --replay cannot be used together: a replay plays the recorded input.");
+        // A replay reproduces the recorded run: the seed, picture size, language and phone mode are the recording's.
+        if (o.Seed is not null) throw new UsageException("--seed cannot be used with --replay: the recording holds its seed.");
+        if (o.Size is not null) throw new UsageException("--size cannot be used with --replay: the recording holds its picture size.");
+        if (o.Language is not null) throw new UsageException("--lang cannot be used with --replay: the recording holds its starting settings.");
+        if (o.Scene is not null) throw new UsageException("--scene cannot be used with --replay: the recording holds its scene.");
+        if (o.Phone) throw new UsageException("--phone cannot be used with --replay: the recording holds its phone mode.");
+        if (!File.Exists(o.ReplayFile)) throw new UsageException($"--replay: no file '{o.ReplayFile}'.");
+    }
+}

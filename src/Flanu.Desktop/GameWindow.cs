@@ -1,0 +1,315 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Flanu.Desktop;
+
+/// <summary>
+/// The executable's frame loop: opens the window, builds the engine on the desktop services,
+/// then per frame reads the input, ticks the engine (which draws into the picture) and shows the
+/// picture letterboxed in the window, until the game quits, the window closes or <c>--frames</c>
+/// is reached.
+/// </summary>
+public sealed class GameWindow
+{
+    public const string Title = "Flanu";
+    public const int DefaultPictureWidth = 1280;
+    public const int DefaultPictureHeight = 720;
+
+    /// <summary>Exit code of a replay whose final state differs from the recording's.</summary>
+    public const int ReplayDiverged = 3;
+
+    private const string PhoneModeKey = "PhoneMode";
+    private const string FullScreenKey = "Option_FullScreen";
+    private const string FrameRateKey = "Option_FPS";
+    private const string ResolutionKey = "Option_Resoltion";
+    private const int DefaultFrameRate = 60;
+
+    private readonly LaunchOptions _options;
+
+    private GameWindow(LaunchOptions options) => _options = options;
+
+    public static int Run(LaunchOptions options) => new GameWindow(options).Run();
+
+    private int Run()
+    {
+        var started = Stopwatch.StartNew();
+        // ---- Initialization ---------------------------------------------------------------
+        using var log = new FileLogSink(_options.DataDirectory);
+        log.Write(LogLevel.Info, $"Flanu {typeof(GameWindow).Assembly.GetName().Version} starting; data folder {_options.DataDirectory}");
+
+        Recording? recording = null;
+        InputScript? script = null;
+        try
+        {
+            if (_options.ReplayFile is { } replayFile) recording = Recording.Load(replayFile);
+            if (_options.ScriptFile is { } scriptFile) script = InputScript.Load(scriptFile);
+        }
+        catch (ReplayFormatException e)
+        {
+            Console.Error.WriteLine($"flanu: --replay {_options.ReplayFile}: {e.Message}");
+            return CommandLine.UsageError;
+        }
+        catch (CommandLine.UsageException e)
+        {
+            Console.Error.WriteLine("flanu: " + e.Message);
+            return CommandLine.UsageError;
+        }
+
+        // A replay starts from the recorded store, in memory: the player's saves stay untouched.
+        MemorySettingsStore store = recording is null ? new FileSettingsStore(_options.DataDirectory, log) : StoreFrom(recording.Header);
+        var phone = recording?.Header.Phone ?? _options.Phone;
+        var seed = recording?.Header.Seed ?? _options.Seed ?? Environment.TickCount;
+        var sceneName = recording?.Header.Scene ?? _options.Scene ?? StartScene.Name;
+        int? phoneModeBefore = store.HasKey(PhoneModeKey) ? store.GetInt(PhoneModeKey) : null;
+        if (recording is null) ApplyLaunchSettings(store, phone);
+        var (pictureWidth, pictureHeight) = recording is not null ? (recording.Header.Width, recording.Header.Height)
+            : _options.Size ?? StoredResolution(store) ?? (DefaultPictureWidth, DefaultPictureHeight);
+        // The stored option is 0 for full screen and 1 for a window; a fresh store (no key) opens a window.
+        var fullScreen = !_options.Windowed && store.HasKey(FullScreenKey) && store.GetInt(FullScreenKey) == 0;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // NOTE: no VSyncHint: the frame cap alone paces the loop (v-sync stays off).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultPictureWidth, DefaultPictureHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Write(LogLevel.Error, "The window could not be opened (no display, or no OpenGL 3.3).");
+            return 1;
+        }
+        // NOTE: ESC would close a Raylib window by default; the game handles ESC itself.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        FitWindowToMonitor();
+        if (fullScreen) Raylib.ToggleBorderlessWindowed();
+
+        var platform = new RaylibPlatform(log, pictureWidth, pictureHeight, fullScreen, phone);
+        platform.RefreshResolutions();
+        var storedCap = store.GetInt(FrameRateKey);
+        platform.TargetFrameRate = storedCap == 0 ? DefaultFrameRate : storedCap;
+
+        var audio = CreateAudio(log);
+        IPictureRenderer renderer = CreateRenderer(pictureWidth, pictureHeight);
+        var clock = new ManualClock();
+        var liveInput = recording is null ? new RaylibInput(phone) : null;
+        HeldStateInputSource input = liveInput ?? new HeldStateInputSource();
+        var engine = new GameEngine(new EngineOptions
+        {
+            Clock = clock,
+            Seed = seed,
+            Store = store,
+            Log = log,
+            Input = input,
+            Platform = platform,
+            Audio = audio,
+        });
+        engine.Renderer = renderer;
+        StartScene.Register(engine.Context.Scenes);
+        CheckScene.Register(engine.Context.Scenes);
+        if (!engine.Context.Scenes.IsRegistered(sceneName))
+        {
+            Console.Error.WriteLine($"flanu: --scene '{sceneName}' is not a scene of the game.");
+            engine.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+            return CommandLine.UsageError;
+        }
+        engine.LoadScene(sceneName);
+
+        using var recorder = _options.RecordFile is { } recordFile
+            ? new ReplayRecorder(recordFile, new ReplayHeader(seed, pictureWidth, pictureHeight, phone, _options.Language?.Name, sceneName, Snapshot(store)))
+            : null;
+        var frameLimit = recording is null ? _options.Frames : Math.Min(_options.Frames ?? int.MaxValue, recording.Frames.Count);
+        var frame = 0;
+        var watch = Stopwatch.StartNew();
+        var last = 0.0;
+        var exitCode = 0;
+        var focused = true;
+        log.Write(LogLevel.Info, $"Window open after {started.Elapsed.TotalMilliseconds:F0} ms; scene '{sceneName}', picture {pictureWidth}x{pictureHeight}, seed {seed}"
+            + (recording is not null ? $", replaying {recording.Frames.Count} frames" : ""));
+
+        // ---- Main game loop ---------------------------------------------------------------
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (frameLimit is null || frame < frameLimit))
+        {
+            // ---- Update ----
+            if (platform.TakePendingChanges()) ApplyScreenChanges(platform, renderer, ref pictureWidth, ref pictureHeight);
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), pictureWidth, pictureHeight);
+            frame++;
+            if (recording is not null)
+            {
+                var recorded = recording.Frames[frame - 1];
+                recorded.ApplyTo(input.State);
+                clock.Advance(recorded.DeltaTime);
+            }
+            else
+            {
+                var now = watch.Elapsed.TotalSeconds;
+                var delta = now - last;
+                last = now;
+                liveInput!.Capture(box, script, frame);
+                recorder?.WriteFrame(delta, input.State);
+                clock.Advance(delta);
+            }
+            if (input.State.HasFocus != focused)
+            {
+                focused = input.State.HasFocus;
+                log.Write(LogLevel.Info, focused ? "The window has the focus again." : "The window lost the focus.");
+            }
+            engine.Tick();
+            if (frame == 1) log.Write(LogLevel.Info, $"First frame after {started.Elapsed.TotalMilliseconds:F0} ms");
+
+            // ---- Draw ----
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RColor.Black);
+            var picture = renderer.Output.Texture;
+            // NOTE: render textures are stored bottom-up: a negative source height flips them upright.
+            Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height),
+                new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, RColor.White);
+            Raylib.EndDrawing();
+        }
+
+        // ---- De-Initialization ------------------------------------------------------------
+        if (_options.ScreenshotFile is { } shot) SaveScreenshot(shot, renderer, engine, pictureWidth, pictureHeight, log);
+        var digest = RunDigest.Compute(engine);
+        recorder?.Finish(digest);
+        if (recording is not null)
+        {
+            if (frame < recording.Frames.Count) log.Write(LogLevel.Info, $"Replay stopped after {frame} of {recording.Frames.Count} frames; the end state was not compared.");
+            else if (digest == recording.Digest) log.Write(LogLevel.Info, $"Replay of {frame} frames matches the recording.");
+            else
+            {
+                log.Write(LogLevel.Error, $"Replay of {frame} frames diverged: the final state differs from the recording's.");
+                exitCode = ReplayDiverged;
+            }
+        }
+        if (phone && recording is null) RestorePhoneMode(store, phoneModeBefore);
+        log.Write(LogLevel.Info, $"Quit after {frame} frames ({started.Elapsed.TotalSeconds:F1} s).");
+        engine.Dispose(); // saves the store
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    /// <summary>The command line's settings go into the store before the game reads it.</summary>
+    private void ApplyLaunchSettings(MemorySettingsStore store, bool phone)
+    {
+        if (_options.Language is { } lang)
+        {
+            store.SetInt("CurrentLang", lang.Id);
+            store.SetString("CurrentLanguage", lang.StoredName);
+            // The first-run choice from the system language would otherwise override it.
+            store.SetInt("isItFirstTimeLanguage", 1);
+        }
+        if (phone) store.SetInt(PhoneModeKey, 1);
+    }
+
+    /// <summary>Phone mode is for this run only: the stored flag goes back to what it was.</summary>
+    private static void RestorePhoneMode(MemorySettingsStore store, int? before)
+    {
+        if (before is { } v) store.SetInt(PhoneModeKey, v);
+        else store.DeleteKey(PhoneModeKey);
+    }
+
+    private static MemorySettingsStore StoreFrom(ReplayHeader header)
+    {
+        var store = new MemorySettingsStore();
+        foreach (var (key, v) in header.Store)
+        {
+            switch (v.Type)
+            {
+                case StoredType.Int: store.SetInt(key, v.Int); break;
+                case StoredType.Float: store.SetFloat(key, v.Float); break;
+                default: store.SetString(key, v.String ?? ""); break;
+            }
+        }
+        return store;
+    }
+
+    private static List<KeyValuePair<string, StoredValue>> Snapshot(MemorySettingsStore store) =>
+        store.Values.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
+
+    /// <summary>The resolution the options stored ("1920 x 1080", maybe followed by a refresh rate), if usable.</summary>
+    private static (int, int)? StoredResolution(ISettingsStore store)
+    {
+        var text = store.GetString(ResolutionKey);
+        var parts = text.Split('x', 2, StringSplitOptions.TrimEntries);
+        if (parts.Length != 2) return null;
+        var heightDigits = new string(parts[1].TakeWhile(char.IsAsciiDigit).ToArray());
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(heightDigits, NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return null;
+        if (w is < CommandLine.MinPictureSide or > CommandLine.MaxPictureSide || h is < CommandLine.MinPictureSide or > CommandLine.MaxPictureSide) return null;
+        return (w, h);
+    }
+
+    /// <summary>A comfortable first window: 1280×720, or 75 % of a smaller monitor, kept 16:9 and centred.</summary>
+    private static void FitWindowToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(monitor);
+        var mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        var w = Math.Min(DefaultPictureWidth, (int)(mw * 0.75f));
+        w = Math.Min(w, (int)(mh * 0.75f * 16 / 9));
+        var h = w * 9 / 16;
+        if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(w, h);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+    }
+
+    /// <summary>The game changed the resolution or full screen during the last frame.</summary>
+    private static void ApplyScreenChanges(RaylibPlatform platform, IPictureRenderer renderer, ref int pictureWidth, ref int pictureHeight)
+    {
+        var want = platform.CurrentResolution;
+        if (want.width != pictureWidth || want.height != pictureHeight)
+        {
+            pictureWidth = want.width;
+            pictureHeight = want.height;
+            renderer.Resize(pictureWidth, pictureHeight);
+        }
+        // NOTE: borderless windowed full screen keeps the monitor's mode; the picture is letterboxed into it.
+        if (platform.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static IAudioBackend CreateAudio(ILogSink log)
+    {
+        log.Write(LogLevel.Info, "Audio: none yet in this build; the game runs silent.");
+        return new NullAudioBackend();
+    }
+
+    private static IPictureRenderer CreateRenderer(int width, int height) => new StandInRenderer(width, height);
+
+    /// <summary>Saves the last picture as PNG, and where its labels are as JSON beside it.</summary>
+    private static unsafe void SaveScreenshot(string path, IPictureRenderer renderer, GameEngine engine, int width, int height, ILogSink log)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromTexture(renderer.Output.Texture);
+            Raylib.ImageFlipVertical(&image);
+            int size;
+            // NOTE: file names are marshalled as ANSI by Raylib; export to memory and write with .NET instead.
+            byte* png;
+            fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            Raylib.UnloadImage(image);
+            if (png is null || size <= 0) throw new IOException("the picture could not be encoded");
+            try
+            {
+                File.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size).ToArray());
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+            var labels = engine.Run(() => engine.ActiveScene is { } scene ? LabelProbe.Visible(scene, width, height) : []);
+            LabelProbe.WriteJson(Path.ChangeExtension(path, ".labels.json"), labels, width, height);
+            log.Write(LogLevel.Info, $"Screenshot saved: {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Error, $"The screenshot {path} could not be saved: {e.Message}");
+        }
+    }
+}

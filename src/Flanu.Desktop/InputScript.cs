@@ -1,0 +1,118 @@
+using System.Globalization;
+
+namespace Flanu.Desktop;
+
+/// <summary>
+/// Timed input for automated runs (<c>--script FILE</c>), laid over the real input. One command a
+/// line, <c>FRAME ACTION ARGUMENTS</c>, frames counted from 1; <c>#</c> starts a comment:
+/// <code>
+/// 30 key down LeftArrow     # held from frame 30 …
+/// 31 key up LeftArrow       # … until frame 31
+/// 40 tap Space              # pressed and released within frame 40
+/// 50 pointer 640 360        # picture pixels from the bottom left; stays until moved again
+/// 50 mouse down 0           # 0 left, 1 right, 2 middle
+/// 52 mouse up 0
+/// 60 type hello             # typed characters (the rest of the line)
+/// 70 focus off              # the window loses focus (on: regains it)
+/// </code>
+/// What the script holds stays held until the script releases it; real input still adds to it.
+/// </summary>
+public sealed class InputScript
+{
+    private readonly List<(int Frame, Action<InputScript, InputState> Apply)> _commands;
+    private readonly HashSet<KeyCode> _held = new();
+    private readonly bool[] _mouse = new bool[InputSnapshot.MouseButtons];
+    private Vector2? _pointer;
+    private bool? _focus;
+    private int _next;
+
+    private InputScript(List<(int, Action<InputScript, InputState>)> commands) => _commands = commands;
+
+    public static InputScript Load(string path)
+    {
+        try
+        {
+            return Parse(File.ReadAllLines(path));
+        }
+        catch (IOException e)
+        {
+            throw new CommandLine.UsageException($"--script: cannot read '{path}': {e.Message}");
+        }
+    }
+
+    public static InputScript Parse(IEnumerable<string> lines)
+    {
+        var commands = new List<(int, Action<InputScript, InputState>)>();
+        var n = 0;
+        foreach (var raw in lines)
+        {
+            n++;
+            var hash = raw.IndexOf('#');
+            var line = (hash >= 0 ? raw[..hash] : raw).Trim();
+            if (line.Length == 0) continue;
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+                throw Bad(n, "a line starts with a frame number from 1 and an action");
+            commands.Add((frame, Command(parts, line, n)));
+        }
+        commands.Sort((a, b) => a.Item1.CompareTo(b.Item1));
+        return new InputScript(commands);
+    }
+
+    private static Action<InputScript, InputState> Command(string[] p, string line, int n)
+    {
+        switch (p[1])
+        {
+            case "key" when p.Length == 4 && (p[2] is "down" or "up"):
+            {
+                var key = Key(p[3], n);
+                return p[2] == "down" ? (s, _) => s._held.Add(key) : (s, st) => { s._held.Remove(key); st.HeldKeys.Remove(key); };
+            }
+            case "tap" when p.Length == 3:
+            {
+                var key = Key(p[2], n);
+                return (_, st) => st.TappedKeys.Add(key);
+            }
+            case "mouse" when p.Length == 4 && (p[2] is "down" or "up") && p[3] is "0" or "1" or "2":
+            {
+                var b = p[3][0] - '0';
+                var down = p[2] == "down";
+                return (s, st) => { s._mouse[b] = down; if (!down) st.HeldMouse[b] = false; };
+            }
+            case "pointer" when p.Length == 4 && float.TryParse(p[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+                && float.TryParse(p[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y):
+                return (s, _) => s._pointer = new Vector2(x, y);
+            case "type" when p.Length >= 3:
+            {
+                var text = line[(line.IndexOf(" type ", StringComparison.Ordinal) + 6)..];
+                return (_, st) => st.TypedCharacters += text;
+            }
+            case "focus" when p.Length == 3 && (p[2] is "on" or "off"):
+            {
+                var on = p[2] == "on";
+                return (s, _) => s._focus = on;
+            }
+            default:
+                throw Bad(n, $"'{line}' is not one of: key down|up NAME, tap NAME, mouse down|up 0|1|2, pointer X Y, type TEXT, focus on|off");
+        }
+    }
+
+    private static KeyCode Key(string name, int n) =>
+        Enum.TryParse<KeyCode>(name, out var k) && k is not (KeyCode.None or KeyCode.Count) && !char.IsDigit(name[0]) ? k : throw Bad(n, $"unknown key '{name}'");
+
+    private static CommandLine.UsageException Bad(int line, string what) => new($"--script line {line}: {what}.");
+
+    /// <summary>Runs the commands of <paramref name="frame"/> and lays what the script holds over the real input.</summary>
+    public void Apply(int frame, InputState state)
+    {
+        while (_next < _commands.Count && _commands[_next].Frame <= frame)
+        {
+            _commands[_next].Apply(this, state);
+            _next++;
+        }
+        foreach (var k in _held) state.HeldKeys.Add(k);
+        for (var b = 0; b < _mouse.Length; b++) state.HeldMouse[b] |= _mouse[b];
+        if (_pointer is { } p) state.Pointer = p;
+        if (_focus is { } f) state.HasFocus = f;
+    }
+}

@@ -1,0 +1,425 @@
+using System.Buffers;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace Flanu.Desktop;
+
+/// <summary>
+/// Recordings of a run (<c>--record FILE</c>) and their exact playback (<c>--replay FILE</c>).
+/// </summary>
+/// <remarks>
+/// <para>
+/// A recording is UTF-8 JSON, one object per line. The engine is deterministic given its clock,
+/// its seed, its starting store and the input of every frame, so that is what a recording holds:
+/// </para>
+/// <code>
+/// {"format":"flanu-replay","version":1,"seed":7,"width":1280,"height":720,"phone":false,"language":"German","scene":"Main",
+///  "store":[{"k":"CurrentLang","t":"i","v":5},{"k":"MasterAudioListenerVolume","t":"f","v":"3F4CCCCD"},{"k":"CurrentLanguage","t":"s","v":"German"}]}
+/// {"dt":0.016712,"x":640.5,"y":360}
+/// {"dt":0.016655,"keys":["LeftArrow"],"mouse":1,"x":640.5,"y":360,"touches":[[0,640.5,360,"Began",0,0]],"chars":"a","focus":false,"w":1920,"h":1080}
+/// {"end":true,"frames":2,"digest":"9f2c…"}
+/// </code>
+/// <list type="bullet">
+/// <item>The header: the seed, the picture size, the phone mode, the language given on the command
+/// line (or null), the scene the run started in, and every store value the run started with ("t": "i" int, "f" float as the hex
+/// of its IEEE bits, "s" string). A replay starts from a store in memory holding exactly these,
+/// so the player's saved settings are neither read nor changed by it.</item>
+/// <item>One line per frame, in order: "dt" the real seconds since the previous frame (the
+/// replay advances a manual clock by exactly this), the held keys by engine key name, "taps" keys
+/// pressed and released within the frame, "mouse" the held buttons as bits (1 left, 2 right,
+/// 4 middle), "x"/"y" the pointer in picture pixels from the bottom left, "touches" as
+/// [finger, x, y, phase, dx, dy], "chars" typed text, "focus", "w"/"h" the picture size, "o"
+/// the device orientation. Empty lists, no text, focus true, no buttons, the header's size and
+/// LandscapeLeft are left out.</item>
+/// <item>The closing line: the number of frames and a digest of the final state (store, clocks,
+/// random source, visible objects and texts). A replay that reaches the end compares its own
+/// digest with it.</item>
+/// </list>
+/// <para>A file without the closing line is truncated and is refused, as is any other format or version.</para>
+/// </remarks>
+public static class ReplayFormat
+{
+    public const string FormatName = "flanu-replay";
+    public const int Version = 1;
+}
+
+/// <summary>The header of a recording: what the run started from.</summary>
+public sealed record ReplayHeader(int Seed, int Width, int Height, bool Phone, string? Language, string Scene, IReadOnlyList<KeyValuePair<string, StoredValue>> Store);
+
+/// <summary>One recorded frame: its real delta time and the held input state it saw.</summary>
+public sealed class ReplayFrame
+{
+    public double DeltaTime;
+    public KeyCode[] Keys = [];
+    public KeyCode[] Taps = [];
+    public int Mouse;
+    public Vector2 Pointer;
+    public Touch[] Touches = [];
+    public string Chars = "";
+    public bool Focus = true;
+    public int Width;
+    public int Height;
+    public DeviceOrientation Orientation = DeviceOrientation.LandscapeLeft;
+
+    /// <summary>Puts this frame's input into a held state, replacing what it held.</summary>
+    public void ApplyTo(InputState s)
+    {
+        s.HeldKeys.Clear();
+        foreach (var k in Keys) s.HeldKeys.Add(k);
+        s.TappedKeys.Clear();
+        foreach (var k in Taps) s.TappedKeys.Add(k);
+        for (var b = 0; b < InputSnapshot.MouseButtons; b++) s.HeldMouse[b] = (Mouse & (1 << b)) != 0;
+        s.Pointer = Pointer;
+        s.Touches.Clear();
+        s.Touches.AddRange(Touches);
+        s.TypedCharacters = Chars;
+        s.HasFocus = Focus;
+        s.ScreenWidth = Width;
+        s.ScreenHeight = Height;
+        s.Orientation = Orientation;
+    }
+}
+
+/// <summary>A recording that cannot be played: wrong format or version, truncated, or damaged.</summary>
+public sealed class ReplayFormatException(string message) : Exception(message);
+
+/// <summary>A whole recording, read and checked before the window opens.</summary>
+public sealed record Recording(ReplayHeader Header, IReadOnlyList<ReplayFrame> Frames, string Digest)
+{
+    public static Recording Load(string path)
+    {
+        try
+        {
+            using var reader = new StreamReader(path, new UTF8Encoding(false, throwOnInvalidBytes: true));
+            return Read(reader);
+        }
+        catch (IOException e)
+        {
+            throw new ReplayFormatException($"cannot read the recording: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new ReplayFormatException($"cannot read the recording: {e.Message}");
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new ReplayFormatException("not a Flanu recording (the file is not UTF-8 text).");
+        }
+    }
+
+    public static Recording Read(TextReader reader)
+    {
+        var first = reader.ReadLine();
+        if (string.IsNullOrWhiteSpace(first)) throw new ReplayFormatException("not a Flanu recording (the file is empty).");
+        ReplayHeader header;
+        try
+        {
+            header = ReadHeader(first);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
+        {
+            throw new ReplayFormatException("not a Flanu recording (the first line is not its header).");
+        }
+
+        var frames = new List<ReplayFrame>();
+        var lineNumber = 1;
+        while (reader.ReadLine() is { } line)
+        {
+            lineNumber++;
+            if (line.Length == 0) continue;
+            try
+            {
+                using var doc = JsonDocument.Parse(line);
+                var root = doc.RootElement;
+                if (root.ValueKind != JsonValueKind.Object) throw new FormatException("not an object");
+                if (root.TryGetProperty("end", out _))
+                {
+                    var count = root.GetProperty("frames").GetInt32();
+                    if (count != frames.Count) throw new ReplayFormatException($"the recording says {count} frames but holds {frames.Count}; it is damaged.");
+                    var digest = root.GetProperty("digest").GetString() ?? throw new FormatException("no digest");
+                    if (reader.ReadLine() is { Length: > 0 }) throw new ReplayFormatException($"line {lineNumber + 1}: text after the closing line; the recording is damaged.");
+                    return new Recording(header, frames, digest);
+                }
+                frames.Add(ReadFrame(root, header));
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException)
+            {
+                throw new ReplayFormatException($"line {lineNumber} is damaged ({Short(e)}).");
+            }
+        }
+        throw new ReplayFormatException($"the recording stops after {frames.Count} frames without its closing line; it is truncated.");
+    }
+
+    private static string Short(Exception e) => e is JsonException ? "not JSON" : e.Message;
+
+    private static ReplayHeader ReadHeader(string line)
+    {
+        using var doc = JsonDocument.Parse(line);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
+            || format.GetString() != ReplayFormat.FormatName)
+            throw new FormatException("no format");
+        var version = root.GetProperty("version").GetInt32();
+        if (version != ReplayFormat.Version)
+            throw new ReplayFormatException($"the recording is version {version}; this build plays version {ReplayFormat.Version} only.");
+        var width = root.GetProperty("width").GetInt32();
+        var height = root.GetProperty("height").GetInt32();
+        if (width is < CommandLine.MinPictureSide or > CommandLine.MaxPictureSide || height is < CommandLine.MinPictureSide or > CommandLine.MaxPictureSide)
+            throw new ReplayFormatException($"the recording's picture size {width}x{height} is out of range; it is damaged.");
+        var store = new List<KeyValuePair<string, StoredValue>>();
+        foreach (var e in root.GetProperty("store").EnumerateArray())
+        {
+            var key = e.GetProperty("k").GetString() ?? throw new FormatException("no key");
+            var v = e.GetProperty("v");
+            StoredValue value = e.GetProperty("t").GetString() switch
+            {
+                "i" => StoredValue.Of(v.GetInt32()),
+                "f" => StoredValue.Of(BitConverter.UInt32BitsToSingle(Convert.ToUInt32(v.GetString(), 16))),
+                "s" => StoredValue.Of(v.GetString() ?? ""),
+                _ => throw new FormatException("unknown store type"),
+            };
+            store.Add(new(key, value));
+        }
+        var language = root.TryGetProperty("language", out var l) && l.ValueKind == JsonValueKind.String ? l.GetString() : null;
+        var scene = root.GetProperty("scene").GetString() ?? throw new FormatException("no scene");
+        return new ReplayHeader(root.GetProperty("seed").GetInt32(), width, height, root.GetProperty("phone").GetBoolean(), language, scene, store);
+    }
+
+    private static ReplayFrame ReadFrame(JsonElement root, ReplayHeader header)
+    {
+        var f = new ReplayFrame
+        {
+            DeltaTime = root.GetProperty("dt").GetDouble(),
+            Pointer = new Vector2((float)root.GetProperty("x").GetDouble(), (float)root.GetProperty("y").GetDouble()),
+            Width = header.Width,
+            Height = header.Height,
+        };
+        if (!double.IsFinite(f.DeltaTime) || f.DeltaTime < 0) throw new FormatException("the frame time is not a time");
+        if (root.TryGetProperty("keys", out var keys)) f.Keys = ReadKeys(keys);
+        if (root.TryGetProperty("taps", out var taps)) f.Taps = ReadKeys(taps);
+        if (root.TryGetProperty("mouse", out var mouse)) f.Mouse = mouse.GetInt32();
+        if (root.TryGetProperty("chars", out var chars)) f.Chars = chars.GetString() ?? "";
+        if (root.TryGetProperty("focus", out var focus)) f.Focus = focus.GetBoolean();
+        if (root.TryGetProperty("w", out var w)) f.Width = w.GetInt32();
+        if (root.TryGetProperty("h", out var h)) f.Height = h.GetInt32();
+        if (root.TryGetProperty("o", out var o)) f.Orientation = Enum.Parse<DeviceOrientation>(o.GetString() ?? "", ignoreCase: false);
+        if (root.TryGetProperty("touches", out var touches))
+        {
+            var list = new List<Touch>();
+            foreach (var t in touches.EnumerateArray())
+            {
+                list.Add(new Touch(t[0].GetInt32(), new Vector2((float)t[1].GetDouble(), (float)t[2].GetDouble()),
+                    Enum.Parse<TouchPhase>(t[3].GetString() ?? "", ignoreCase: false), new Vector2((float)t[4].GetDouble(), (float)t[5].GetDouble())));
+            }
+            f.Touches = list.ToArray();
+        }
+        return f;
+    }
+
+    private static KeyCode[] ReadKeys(JsonElement array)
+    {
+        var keys = new KeyCode[array.GetArrayLength()];
+        var i = 0;
+        foreach (var k in array.EnumerateArray())
+        {
+            var name = k.GetString() ?? "";
+            if (!Enum.TryParse<KeyCode>(name, ignoreCase: false, out var key) || key is KeyCode.None or KeyCode.Count || !Enum.IsDefined(key) || char.IsDigit(name[0]))
+                throw new FormatException($"unknown key '{name}'");
+            keys[i++] = key;
+        }
+        return keys;
+    }
+}
+
+/// <summary>Writes a recording frame by frame; allocates nothing per frame.</summary>
+public sealed class ReplayRecorder : IDisposable
+{
+    private static readonly JsonEncodedText s_dt = JsonEncodedText.Encode("dt");
+    private static readonly JsonEncodedText s_keys = JsonEncodedText.Encode("keys");
+    private static readonly JsonEncodedText s_taps = JsonEncodedText.Encode("taps");
+    private static readonly JsonEncodedText s_mouse = JsonEncodedText.Encode("mouse");
+    private static readonly JsonEncodedText s_x = JsonEncodedText.Encode("x");
+    private static readonly JsonEncodedText s_y = JsonEncodedText.Encode("y");
+    private static readonly JsonEncodedText s_touches = JsonEncodedText.Encode("touches");
+    private static readonly JsonEncodedText s_chars = JsonEncodedText.Encode("chars");
+    private static readonly JsonEncodedText s_focus = JsonEncodedText.Encode("focus");
+    private static readonly JsonEncodedText s_w = JsonEncodedText.Encode("w");
+    private static readonly JsonEncodedText s_h = JsonEncodedText.Encode("h");
+    private static readonly JsonEncodedText s_o = JsonEncodedText.Encode("o");
+    private static readonly JsonEncodedText[] s_keyNames = Enumerable.Range(0, (int)KeyCode.Count).Select(k => JsonEncodedText.Encode(((KeyCode)k).ToString())).ToArray();
+    private static readonly JsonEncodedText[] s_phaseNames = Enum.GetValues<TouchPhase>().Select(p => JsonEncodedText.Encode(p.ToString())).ToArray();
+
+    private readonly Stream _stream;
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private readonly Utf8JsonWriter _json;
+    private readonly ReplayHeader _header;
+
+    public ReplayRecorder(string path, ReplayHeader header)
+    {
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        _stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+        _json = new Utf8JsonWriter(_buffer);
+        _header = header;
+        WriteHeader(header);
+    }
+
+    public int Frames { get; private set; }
+
+    private void WriteHeader(ReplayHeader h)
+    {
+        _json.WriteStartObject();
+        _json.WriteString("format", ReplayFormat.FormatName);
+        _json.WriteNumber("version", ReplayFormat.Version);
+        _json.WriteNumber("seed", h.Seed);
+        _json.WriteNumber("width", h.Width);
+        _json.WriteNumber("height", h.Height);
+        _json.WriteBoolean("phone", h.Phone);
+        if (h.Language is null) _json.WriteNull("language");
+        else _json.WriteString("language", h.Language);
+        _json.WriteString("scene", h.Scene);
+        _json.WriteStartArray("store");
+        foreach (var (key, v) in h.Store)
+        {
+            _json.WriteStartObject();
+            _json.WriteString("k", key);
+            switch (v.Type)
+            {
+                case StoredType.Int: _json.WriteString("t", "i"); _json.WriteNumber("v", v.Int); break;
+                case StoredType.Float: _json.WriteString("t", "f"); _json.WriteString("v", BitConverter.SingleToUInt32Bits(v.Float).ToString("X8")); break;
+                default: _json.WriteString("t", "s"); _json.WriteString("v", v.String ?? ""); break;
+            }
+            _json.WriteEndObject();
+        }
+        _json.WriteEndArray();
+        _json.WriteEndObject();
+        EndLine();
+    }
+
+    /// <summary>Writes the frame about to run: its delta time and the held state its poll will see.</summary>
+    public void WriteFrame(double deltaTime, InputState s)
+    {
+        _json.WriteStartObject();
+        _json.WriteNumber(s_dt, deltaTime);
+        if (s.HeldKeys.Count > 0)
+        {
+            _json.WriteStartArray(s_keys);
+            // Key order is fixed (engine key order) so equal states give equal lines.
+            for (var k = 1; k < (int)KeyCode.Count; k++) if (s.HeldKeys.Contains((KeyCode)k)) _json.WriteStringValue(s_keyNames[k]);
+            _json.WriteEndArray();
+        }
+        if (s.TappedKeys.Count > 0)
+        {
+            _json.WriteStartArray(s_taps);
+            for (var k = 1; k < (int)KeyCode.Count; k++) if (s.TappedKeys.Contains((KeyCode)k)) _json.WriteStringValue(s_keyNames[k]);
+            _json.WriteEndArray();
+        }
+        var mouse = 0;
+        for (var b = 0; b < InputSnapshot.MouseButtons; b++) if (s.HeldMouse[b]) mouse |= 1 << b;
+        if (mouse != 0) _json.WriteNumber(s_mouse, mouse);
+        // Floats go out as doubles: a double prints a float's exact value, and reads back to it.
+        _json.WriteNumber(s_x, (double)s.Pointer.X);
+        _json.WriteNumber(s_y, (double)s.Pointer.Y);
+        if (s.Touches.Count > 0)
+        {
+            _json.WriteStartArray(s_touches);
+            foreach (var t in s.Touches)
+            {
+                _json.WriteStartArray();
+                _json.WriteNumberValue(t.fingerId);
+                _json.WriteNumberValue((double)t.position.X);
+                _json.WriteNumberValue((double)t.position.Y);
+                _json.WriteStringValue(s_phaseNames[(int)t.phase]);
+                _json.WriteNumberValue((double)t.deltaPosition.X);
+                _json.WriteNumberValue((double)t.deltaPosition.Y);
+                _json.WriteEndArray();
+            }
+            _json.WriteEndArray();
+        }
+        if (s.TypedCharacters.Length > 0) _json.WriteString(s_chars, s.TypedCharacters);
+        if (!s.HasFocus) _json.WriteBoolean(s_focus, false);
+        if (s.ScreenWidth != _header.Width) _json.WriteNumber(s_w, s.ScreenWidth);
+        if (s.ScreenHeight != _header.Height) _json.WriteNumber(s_h, s.ScreenHeight);
+        if (s.Orientation != DeviceOrientation.LandscapeLeft) _json.WriteString(s_o, s.Orientation.ToString());
+        _json.WriteEndObject();
+        EndLine();
+        Frames++;
+    }
+
+    /// <summary>Writes the closing line; without it a replay refuses the file as truncated.</summary>
+    public void Finish(string digest)
+    {
+        _json.WriteStartObject();
+        _json.WriteBoolean("end", true);
+        _json.WriteNumber("frames", Frames);
+        _json.WriteString("digest", digest);
+        _json.WriteEndObject();
+        EndLine();
+        _stream.Flush();
+    }
+
+    private void EndLine()
+    {
+        _json.Flush();
+        _stream.Write(_buffer.WrittenSpan);
+        _stream.WriteByte((byte)'\n');
+        _buffer.ResetWrittenCount();
+        _json.Reset(_buffer);
+    }
+
+    public void Dispose()
+    {
+        _json.Dispose();
+        _stream.Dispose();
+    }
+}
+
+/// <summary>
+/// A fingerprint of a run's final state: the store, the clocks, the next random draw, and every
+/// active object with its world position and its text. Equal runs give equal digests.
+/// </summary>
+public static class RunDigest
+{
+    public static string Compute(GameEngine engine) => engine.Run(() =>
+    {
+        var context = engine.Context;
+        using var data = new MemoryStream();
+        using (var w = new BinaryWriter(data, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(context.Time.FrameCount);
+            w.Write(context.Time.GameTime);
+            w.Write(context.Time.RealTime);
+            w.Write(context.Time.FixedSteps);
+            if (context.Store is MemorySettingsStore store)
+            {
+                foreach (var (key, v) in store.Values.OrderBy(p => p.Key, StringComparer.Ordinal))
+                {
+                    w.Write(key);
+                    w.Write((byte)v.Type);
+                    w.Write(v.Int);
+                    w.Write(v.Float);
+                    w.Write(v.String ?? "");
+                }
+            }
+            if (context.Scenes.Active is { } scene)
+            {
+                foreach (var o in scene.Objects)
+                {
+                    if (o.IsDestroyed || !o.activeInHierarchy) continue;
+                    w.Write(o.name);
+                    var p = o.transform.position;
+                    w.Write(p.X); w.Write(p.Y); w.Write(p.Z);
+                    if (o.GetComponent<TextLabel>() is { } label)
+                    {
+                        w.Write(label.text);
+                        w.Write(label.color.r); w.Write(label.color.g); w.Write(label.color.b); w.Write(label.color.a);
+                    }
+                }
+            }
+            // Taken after the last frame, so it changes nothing the run could see.
+            w.Write(context.Random.NextUInt());
+        }
+        return Convert.ToHexStringLower(SHA256.HashData(data.ToArray()));
+    });
+}
