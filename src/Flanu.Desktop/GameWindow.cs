@@ -36,9 +36,7 @@ public sealed class GameWindow
     {
         var started = Stopwatch.StartNew();
         // ---- Initialization ---------------------------------------------------------------
-        using var log = new FileLogSink(_options.DataDirectory);
-        log.Write(LogLevel.Info, $"Flanu {typeof(GameWindow).Assembly.GetName().Version} starting; data folder {_options.DataDirectory}");
-
+        // A recording or script that cannot be used stops the launch before anything is opened.
         Recording? recording = null;
         InputScript? script = null;
         try
@@ -56,6 +54,9 @@ public sealed class GameWindow
             Console.Error.WriteLine("flanu: " + e.Message);
             return CommandLine.UsageError;
         }
+
+        using var log = new FileLogSink(_options.DataDirectory);
+        log.Write(LogLevel.Info, $"Flanu {typeof(GameWindow).Assembly.GetName().Version} starting; data folder {_options.DataDirectory}");
 
         // A replay starts from the recorded store, in memory: the player's saves stay untouched.
         MemorySettingsStore store = recording is null ? new FileSettingsStore(_options.DataDirectory, log) : StoreFrom(recording.Header);

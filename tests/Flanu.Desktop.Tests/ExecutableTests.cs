@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Text.Json;
+using Flanu.Engine;
+using Xunit.Abstractions;
+
+namespace Flanu.Desktop.Tests;
+
+/// <summary>The real executable in a virtual display: its picture, its saved store, its recordings and its errors.</summary>
+public sealed class ExecutableTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_short_run_shows_the_word_where_its_label_is_and_saves_the_store()
+    {
+        if (!FlanuExecutable.CanOpenWindow(output)) return;
+        using var dir = new TempFolder();
+        var shot = dir.File("last.png");
+        var data = dir.File("data");
+
+        var run = FlanuExecutable.RunWindowed("--frames", "240", "--screenshot", shot, "--data-dir", data, "--seed", "1", "--windowed");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var picture = Picture.Load(shot);
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 2, "the picture is one flat colour");
+
+        // The word is the largest label in view; its ink must be inside its rectangle, and rare elsewhere.
+        var labels = ReadLabels(Path.ChangeExtension(shot, ".labels.json"));
+        Assert.NotEmpty(labels);
+        var word = labels.MaxBy(l => (l.Right - l.Left) * (l.Bottom - l.Top))!;
+        output.WriteLine($"word label '{word.Name}' \"{word.Text}\" in {word.Colour} at ({word.Left:F0}, {word.Top:F0})-({word.Right:F0}, {word.Bottom:F0})");
+        var margin = (word.Bottom - word.Top) * 0.25f;
+        var (inside, insideArea, outside, outsideArea) = picture.CountNear(word.Ink, 48,
+            (int)(word.Left - margin), (int)(word.Top - margin), (int)MathF.Ceiling(word.Right + margin), (int)MathF.Ceiling(word.Bottom + margin));
+        output.WriteLine($"ink pixels: {inside} of {insideArea} inside, {outside} of {outsideArea} outside");
+        Assert.True(inside >= insideArea * 0.02, $"too little of the word's ink inside its rectangle: {inside} of {insideArea} pixels");
+        Assert.True((double)inside / insideArea > 5.0 * outside / outsideArea, $"the ink is not concentrated on the word: {inside}/{insideArea} inside, {outside}/{outsideArea} outside");
+
+        var log = new ListLogSink();
+        using var store = new FileSettingsStore(data, log);
+        Assert.True(File.Exists(store.FilePath), "no settings file after the run");
+        Assert.NotEmpty(store.Values);
+        Assert.Empty(log.Lines);
+        Assert.Contains("First frame after", File.ReadAllText(Path.Combine(data, FileLogSink.FileName)));
+    }
+
+    // Four answers (two keys, a tap shorter than a frame, a click), typing, a lost and regained focus.
+    private const string AnswerScript = """
+        # frame action
+        20 key down LeftArrow
+        23 key up LeftArrow
+        60 tap RightArrow
+        90 pointer 640 360
+        100 mouse down 0
+        104 mouse up 0
+        130 type hej
+        150 focus off
+        170 focus on
+        200 key down RightArrow
+        201 key up RightArrow
+        """;
+
+    [Fact]
+    public void A_recorded_run_replays_to_the_same_end_and_a_changed_recording_does_not()
+    {
+        if (!FlanuExecutable.CanOpenWindow(output)) return;
+        using var dir = new TempFolder();
+        var script = dir.File("answers.txt");
+        File.WriteAllText(script, AnswerScript);
+        var recording = dir.File("run.flanurec");
+        var recordData = dir.File("record");
+
+        var recorded = FlanuExecutable.RunWindowed("--scene", CheckScene.Name, "--frames", "300", "--seed", "5", "--windowed",
+            "--data-dir", recordData, "--record", recording, "--script", script);
+        Assert.True(recorded.ExitCode == 0, recorded.ToString());
+        using (var store = new FileSettingsStore(recordData, new ListLogSink()))
+        {
+            Assert.Equal(4, store.GetInt(CheckScene.AnswersKey));
+            Assert.Equal("hej", store.GetString(CheckScene.TypedKey));
+        }
+        var lines = File.ReadAllLines(recording);
+        Assert.Equal(302, lines.Length); // header, 300 frames, closing line
+        Assert.Contains("\"focus\":false", lines[151]);
+
+        var replayData = dir.File("replay");
+        var replayed = FlanuExecutable.RunWindowed("--replay", recording, "--data-dir", replayData);
+        Assert.True(replayed.ExitCode == 0, replayed.ToString());
+        Assert.Contains("matches the recording", replayed.Stderr);
+        Assert.False(File.Exists(Path.Combine(replayData, "settings.json")), "a replay must not write a store of its own");
+
+        // The same file with the right-arrow press of frame 200 taken out: the game sees three answers.
+        var changed = dir.File("changed.flanurec");
+        File.WriteAllLines(changed, lines.Select((l, i) => i == 200 ? l.Replace("\"keys\":[\"RightArrow\"],", "") : l));
+        Assert.NotEqual(lines[200], File.ReadAllLines(changed)[200]);
+        var diverged = FlanuExecutable.RunWindowed("--replay", changed, "--data-dir", replayData);
+        Assert.True(diverged.ExitCode == GameWindow.ReplayDiverged, diverged.ToString());
+        Assert.Contains("diverged", diverged.Stderr);
+    }
+
+    public static TheoryData<string, string> UnplayableRecordings => new()
+    {
+        { "\u0001\u0002garbage\u00ff", "not a Flanu recording" },
+        { "", "empty" },
+        { "{\"format\":\"something-else\",\"version\":1}\n", "not a Flanu recording" },
+        { "{\"format\":\"flanu-replay\",\"version\":99,\"seed\":1,\"width\":1280,\"height\":720,\"phone\":false,\"language\":null,\"scene\":\"x\",\"store\":[]}\n", "version 99" },
+        { Header + "{\"dt\":0.016,\"x\":1,\"y\":2}\n{\"dt\":0.016,\"x\":1,\"y\":2}\n", "truncated" },
+        { Header + "{\"dt\":0.016,\"x\":1,\"y\":2}\n{\"dt\":0.016,\"x\":1,\"y\n", "line 3 is damaged" },
+        { Header + "{\"dt\":0.016,\"x\":1,\"y\":2,\"keys\":[\"Hyperspace\"]}\n{\"end\":true,\"frames\":1,\"digest\":\"00\"}\n", "unknown key 'Hyperspace'" },
+        { Header + "{\"dt\":-1,\"x\":1,\"y\":2}\n{\"end\":true,\"frames\":1,\"digest\":\"00\"}\n", "line 2 is damaged" },
+        { Header + "{\"end\":true,\"frames\":5,\"digest\":\"00\"}\n", "says 5 frames but holds 0" },
+    };
+
+    private const string Header = "{\"format\":\"flanu-replay\",\"version\":1,\"seed\":1,\"width\":1280,\"height\":720,\"phone\":false,\"language\":null,\"scene\":\"Desktop Check\",\"store\":[]}\n";
+
+    [Theory]
+    [MemberData(nameof(UnplayableRecordings))]
+    public void A_recording_it_cannot_play_is_refused_with_exit_code_2(string content, string message)
+    {
+        using var dir = new TempFolder();
+        var file = dir.File("bad.flanurec");
+        File.WriteAllBytes(file, content.Select(c => (byte)c).ToArray());
+
+        var run = FlanuExecutable.RunHeadless("--replay", file, "--data-dir", dir.File("data"));
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(message, run.Stderr);
+        AssertNoStackTrace(run);
+    }
+
+    [Theory]
+    [InlineData("--size 800", "--size '800' is not WIDTHxHEIGHT")]
+    [InlineData("--size 100x100", "between 160 and 7680")]
+    [InlineData("--lang Klingon", "--lang 'Klingon' is not a language of the game")]
+    [InlineData("--seed twelve", "--seed 'twelve' is not a whole number")]
+    [InlineData("--frames 0", "--frames 0: must be at least 1")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--fly", "--fly")]
+    [InlineData("--record a.rec --replay b.rec", "cannot be used together")]
+    [InlineData("--replay does-not-exist.rec", "no file")]
+    [InlineData("--script does-not-exist.txt", "no file")]
+    public void A_wrong_command_line_gives_one_clear_line_and_exit_code_2(string args, string message)
+    {
+        using var dir = new TempFolder();
+        var run = FlanuExecutable.RunHeadless(["--data-dir", dir.File("data"), .. args.Split(' ')]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(message, run.Stderr);
+        Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        AssertNoStackTrace(run);
+    }
+
+    private static void AssertNoStackTrace(FlanuExecutable.Result run)
+    {
+        Assert.DoesNotContain("   at ", run.Stderr);
+        Assert.DoesNotContain("Exception", run.Stderr);
+    }
+
+    private sealed record Label(string Name, string Text, string Colour, float Left, float Top, float Right, float Bottom)
+    {
+        public (byte, byte, byte) Ink => (Hex(1), Hex(3), Hex(5));
+        private byte Hex(int at) => byte.Parse(Colour.AsSpan(at, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+    }
+
+    private static List<Label> ReadLabels(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.GetProperty("labels").EnumerateArray().Select(l => new Label(
+            l.GetProperty("name").GetString()!, l.GetProperty("text").GetString()!, l.GetProperty("color").GetString()!,
+            l.GetProperty("left").GetSingle(), l.GetProperty("top").GetSingle(), l.GetProperty("right").GetSingle(), l.GetProperty("bottom").GetSingle())).ToList();
+    }
+}
