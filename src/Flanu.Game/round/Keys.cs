@@ -323,6 +323,10 @@ public static class Keys
     public static readonly IntKey EpilepsyWarning = new("EpilepsyWarning");
     /// <summary>read by a menu page only</summary>
     public static readonly IntKey CheckedFBLB = new("CheckedFBLB");
+    /// <summary>1 lets the game send its analytics events; off (0) unless the player's settings switch it on</summary>
+    public static readonly IntKey AnalyticsEnabled = new("AnalyticsEnabled");
+    /// <summary>https address of the IP-geolocation service that names the player's country; "" = no lookup</summary>
+    public static readonly StringKey GeoLookupEndpoint = new("GeoLookupEndpoint");
 }
 
 /// <summary>

@@ -1,0 +1,227 @@
+using System.Globalization;
+
+namespace Flanu.Game;
+
+/// <summary>
+/// The channel timer on "Timer": a frequency that drains by 1/60 per fixed step (15 → 0 in
+/// 15 s), that the combo pushes back up, and whose emptying loses the signal. Below
+/// <see cref="MinimumFrequency"/> the TV light darkens while the picture noise and the static
+/// sound rise.
+/// </summary>
+public class FreqTimer : Behaviour
+{
+    public bool infiniteMode;
+    public float InitialFrequency = 15f;
+    /// <summary>Current frequency; shown with two decimals.</summary>
+    public float currentFreq;
+    /// <summary>The TV picture light ("Directional Light (Old)").</summary>
+    public GameObject? TheLight;
+    public float StartingIntensity = 1f;
+    public float EndingIntensity = 0f;
+    /// <summary>The camera whose picture noise grows as the signal fades ("Camera (EXTRA)").</summary>
+    public GameObject? TheCamExtra;
+    public float StartingStrength = 0f;
+    public float EndingStrength = 1f;
+    /// <summary>The static noise sound.</summary>
+    public GameObject? TheAudioSource;
+    public float StartingVolume = 0f;
+    public float EndingVolume = 1f;
+    public float MinimumFrequency = 6f;
+    /// <summary>Set by a failure; stops the fading until the next run.</summary>
+    public bool WeFailed;
+
+    /// <summary>The label while the developer switch FreezeTime holds the timer.</summary>
+    public const string FrozenMarker = "-- FROZEN --";
+    public const string PausedText = "PAUSED";
+
+    private const float DrainPerStep = 1f / 60f;
+
+    private TextLabel? _label;
+    private Light? _light;
+    private NoiseEffect? _noise;
+    private AudioSource? _static;
+    private GamePlay? _gamePlay;
+    private InfiniteModeGamePlay? _infinite;
+    // The signal was lost and the controller told: Fail() runs once per loss, not once per step
+    // while the frequency sits at 0 (a second-chance offer would otherwise be declined at once).
+    private bool _lossReported;
+    private string[] _shown = new string[2048];
+
+    protected override void Start()
+    {
+        currentFreq = InitialFrequency;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (infiniteMode) SameButForInfinite();
+        else RegularStep();
+    }
+
+    public void setFailed(bool f) => WeFailed = f;
+
+    /// <summary>Adds to the frequency (the combo's timer gain).</summary>
+    public void IncreaseFrequency(float x) => currentFreq += x;
+
+    public float getFrequency() => currentFreq;
+
+    /// <summary>A run starts: the frequency is full again.</summary>
+    public void Reset() => currentFreq = InitialFrequency;
+
+    /// <summary>The Infinite mode step: like the regular one, but the fading ignores <see cref="WeFailed"/>.</summary>
+    public void SameButForInfinite()
+    {
+        var controller = Infinite();
+        if (controller is not null && controller.GamePaused)
+        {
+            SetLabel(PausedText);
+            return;
+        }
+
+        if (currentFreq > 0f)
+        {
+            currentFreq -= DrainPerStep;
+            _lossReported = false;
+            ShowFrequency();
+        }
+        else
+        {
+            currentFreq = 0f;
+            SetLight(EndingIntensity);
+            SetVolume(StartingVolume);
+            SetNoise(StartingStrength);
+            if (!_lossReported)
+            {
+                _lossReported = true;
+                controller?.Fail();
+            }
+        }
+
+        if (currentFreq > 0f && currentFreq <= MinimumFrequency)
+        {
+            Fade(currentFreq / MinimumFrequency);
+        }
+        else if (currentFreq > MinimumFrequency)
+        {
+            SetLight(StartingIntensity);
+            SetVolume(StartingVolume);
+            SetNoise(StartingStrength);
+        }
+        else
+        {
+            // At exactly 0 the picture stays dark; the static keeps what the failure gave it.
+            SetLight(EndingIntensity);
+        }
+    }
+
+    private void RegularStep()
+    {
+        var controller = Regular();
+        if (controller is not null && controller.FreezeTime)
+        {
+            SetLabel(FrozenMarker);
+            return;
+        }
+        if (controller is not null && controller.GamePaused)
+        {
+            SetLabel(PausedText);
+            return;
+        }
+
+        if (currentFreq > 0f)
+        {
+            currentFreq -= DrainPerStep;
+            _lossReported = false;
+            ShowFrequency();
+        }
+        else
+        {
+            currentFreq = 0f;
+            SetLight(StartingIntensity);
+            SetNoise(StartingStrength);
+            SetVolume(StartingVolume);
+            if (!_lossReported)
+            {
+                _lossReported = true;
+                controller?.Fail();
+            }
+        }
+
+        if (WeFailed) return;
+        // The last step of a run may leave the frequency a hair below 0: that is still no signal.
+        if (currentFreq <= MinimumFrequency)
+        {
+            Fade(MathF.Max(currentFreq, 0f) / MinimumFrequency);
+        }
+        else
+        {
+            SetLight(StartingIntensity);
+            SetVolume(StartingVolume);
+            SetNoise(StartingStrength);
+        }
+    }
+
+    /// <summary>r = 1 at the minimum frequency, 0 with no signal.</summary>
+    private void Fade(float r)
+    {
+        SetLight(r * (StartingIntensity - EndingIntensity));
+        SetVolume(1f - r * (EndingVolume - StartingVolume));
+        SetNoise(1f - r * (EndingStrength - StartingStrength));
+    }
+
+    // ---- Scene references, taken when first needed ----
+
+    private GamePlay? Regular()
+    {
+        if (_gamePlay is null || _gamePlay.gameObject.IsDestroyed)
+            _gamePlay = GameObject.Find(ObjectNames.GameManager)?.GetComponent<GamePlay>();
+        return _gamePlay;
+    }
+
+    private InfiniteModeGamePlay? Infinite()
+    {
+        if (_infinite is null || _infinite.gameObject.IsDestroyed)
+            _infinite = GameObject.Find(ObjectNames.InfiniteModeManager)?.GetComponent<InfiniteModeGamePlay>();
+        return _infinite;
+    }
+
+    private void SetLight(float intensity)
+    {
+        _light ??= TheLight?.GetComponent<Light>();
+        if (_light is not null) _light.intensity = intensity;
+    }
+
+    private void SetNoise(float strength)
+    {
+        _noise ??= TheCamExtra?.GetComponent<NoiseEffect>();
+        if (_noise is not null) _noise.intensity = strength;
+    }
+
+    private void SetVolume(float volume)
+    {
+        _static ??= TheAudioSource?.GetComponent<AudioSource>();
+        if (_static is not null) _static.volume = volume;
+    }
+
+    private void SetLabel(string text)
+    {
+        _label ??= GetComponent<TextLabel>();
+        if (_label is not null) _label.text = text;
+    }
+
+    /// <summary>The frequency with format "0.00"; each text is built once and reused.</summary>
+    private void ShowFrequency()
+    {
+        var hundredths = (int)MathF.Round(MathF.Max(currentFreq, 0f) * 100f, MidpointRounding.AwayFromZero);
+        if (hundredths >= _shown.Length)
+        {
+            if (hundredths > 1_000_000)
+            {
+                SetLabel(currentFreq.ToString("0.00", CultureInfo.InvariantCulture));
+                return;
+            }
+            Array.Resize(ref _shown, Math.Max(hundredths + 1, _shown.Length * 2));
+        }
+        SetLabel(_shown[hundredths] ??= (hundredths / 100f).ToString("0.00", CultureInfo.InvariantCulture));
+    }
+}

@@ -1,0 +1,93 @@
+namespace Flanu.Game;
+
+/// <summary>
+/// Reads the game's data files (UTF-8 text under data/ next to the binary). Never throws: a
+/// missing, unreadable or short file is reported once in the log and the caller goes on.
+/// </summary>
+public static class GameData
+{
+    /// <summary>Channels of a full game: every channel file names at least this many.</summary>
+    public const int ChannelCount = 388;
+
+    /// <summary>The country list of the location lookup, relative to the data folder.</summary>
+    public const string CountryListFile = "countries.txt";
+
+    /// <summary>English names of the languages by "CurrentLang" id 0–14.</summary>
+    public static readonly IReadOnlyList<string> LanguageNames =
+    [
+        "English", "Chinese - Traditional", "Chinese - Simplified", "Japanese", "Polish", "German", "Russian",
+        "Ukrainian", "Norwegian", "Portuguese", "Spanish", "French", "Swedish", "Korean", "Arabic",
+    ];
+
+    /// <summary>Channel file names (data/channels/&lt;name&gt;.txt) by "CurrentLang" id 0–14.</summary>
+    public static readonly IReadOnlyList<string> ChannelFileNames =
+    [
+        "English", "ChineseTraditional", "ChineseSimplified", "Japanese", "Polish", "German", "Russian",
+        "Ukrainian", "Norwegian", "Portuguese", "Spanish", "French", "Swedish", "Korean", "Arabic",
+    ];
+
+    private static readonly Reported s_reportedWithoutEngine = new();
+
+    // Each running engine reports a bad file once (engines side by side in tests each report).
+    private sealed class Reported
+    {
+        public readonly HashSet<string> Paths = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>The data folder next to the binary.</summary>
+    public static string Folder { get; } = Path.Combine(AppContext.BaseDirectory, "data");
+
+    /// <summary>The English name of a language id; ids outside 0–14 read as English.</summary>
+    public static string LanguageName(int id) => (uint)id < LanguageNames.Count ? LanguageNames[id] : LanguageNames[0];
+
+    /// <summary>The channel file of a language id, relative to the data folder.</summary>
+    public static string ChannelFile(int id) =>
+        Path.Combine("channels", ((uint)id < ChannelFileNames.Count ? ChannelFileNames[id] : ChannelFileNames[0]) + ".txt");
+
+    /// <summary>
+    /// The lines of a data file, split on LF with empty lines kept. False (and one log line per
+    /// file) when it cannot be read; <paramref name="lines"/> is then empty.
+    /// </summary>
+    public static bool TryReadLines(string relativePath, out string[] lines, string? folder = null)
+    {
+        lines = [];
+        var path = Path.Combine(folder ?? Folder, relativePath);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            ReportOnce(path, $"Data file '{relativePath}' could not be read ({e.GetType().Name}).");
+            return false;
+        }
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        lines = text.Split('\n');
+        return true;
+    }
+
+    /// <summary>
+    /// Channel names of a language by channel index: the file's lines, or none when it is missing.
+    /// A file with fewer than <see cref="ChannelCount"/> names is logged once.
+    /// </summary>
+    public static bool TryReadChannelNames(string relativePath, out string[] names, string? folder = null)
+    {
+        if (!TryReadLines(relativePath, out names, folder)) return false;
+        var named = names.Length > 0 && names[^1].Length == 0 ? names.Length - 1 : names.Length;
+        if (named < ChannelCount)
+            ReportOnce(Path.Combine(folder ?? Folder, relativePath),
+                $"Channel file '{relativePath}' names {named} of {ChannelCount} channels; the channels after them keep the last name shown.");
+        return true;
+    }
+
+    private static void ReportOnce(string key, string message)
+    {
+        var reported = EngineContext.CurrentOrNull?.Service<Reported>() ?? s_reportedWithoutEngine;
+        lock (reported.Paths)
+        {
+            if (!reported.Paths.Add(key)) return;
+        }
+        Debug.LogEngine(LogLevel.Warning, message);
+    }
+}
