@@ -5,4 +5,7 @@ public class AdOnFailFreeSecondChance : Behaviour
 {
     public bool CheckIfShouldShowAdNow(int currentCunt, bool infinite) => false;
     public void StartSecondChance() { }
+    // Used by the service hub's continue reward.
+    public bool InfiniteMode;
+    public void PerformSecondChance() { }
 }

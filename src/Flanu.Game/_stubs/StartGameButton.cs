@@ -5,4 +5,6 @@ public class StartGameButton : Behaviour
 {
     public void CoolDown(float duration) { }
     public void testSkip() { }
+    // Used by the service hub: the object carrying the Channel Points offer.
+    public GameObject? CPForAd;
 }
