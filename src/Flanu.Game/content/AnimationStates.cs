@@ -29,8 +29,10 @@ public static class AnimationStates
     public const string Fadeout = "Fadeout";
     public const string backCameraFOV = "backCameraFOV";
     public const string Cam_Intro = "Cam_Intro";
-    /// <summary>"Cam_Intro_" + the title label (U, NU, ANU, FLANU).</summary>
-    public const string Cam_Intro_Prefix = "Cam_Intro_";
+    public const string Cam_Intro_NU = "Cam_Intro_NU";
+    public const string Cam_Intro_ANU = "Cam_Intro_ANU";
+    public const string Cam_Intro_LANU = "Cam_Intro_LANU";
+    public const string Cam_Intro_FLANU = "Cam_Intro_FLANU";
 
     // ---- Labels ----
     public const string Text_Timer_Increase = "Text_Timer_Increase";

@@ -1,15 +1,350 @@
 using System.Collections;
+using System.Globalization;
+using CableBreakMechanic = Flanu.Game.CableBreak;
 
 namespace Flanu.Game;
 
+// Connecting the TV to a continent: the connection text and sounds, the first-run and Antarctica
+// intros, the continent music, best times per continent and unlock announcements.
 public partial class GamePlay
 {
-    public void ConnectTo(string continent) { }
-    public IEnumerator WaitToConnect(string con) { yield break; }
-    public void playConnectionAudio(string con) { }
-    public void playSoundtrack(string con) { }
-    public void CheckAudio() { }
-    public void checkContBestTime(string Cont) { }
-    public void CheckNewContUnlockAnnouncement() { }
-    public IEnumerator GiftedChildTextThingy() { yield break; }
+    private const string SecondChanceConnection = "SecondChance";
+
+    public void ConnectTo(string continent)
+    {
+        if (InitSomePrivates) initSomePrivateVars();
+
+        if (continent == SecondChanceConnection)
+        {
+            CheckAudio();
+            var text = LocalKeys.Local_Reconnecting.Get();
+            if (DebugMode) Debug.Log("GAMEPLAY: " + text);
+            CamerasToRest();
+            MailIcon?.SetActive(false);
+            GameText?.SetActive(false);
+            PauseButt?.SetActive(false);
+            ProgressBar?.SetActive(false);
+            if (_freqTimer is not null && _freqTimer.getFrequency() < 5f) _freqTimer.currentFreq = 5f;
+            ShowConnectingText(text);
+            StartCoroutine(nameof(WaitToConnect), WaitToConnect(continent));
+            PutLabelsInPlace();
+        }
+        else
+        {
+            SetText(Channel, LocalKeys.ChannelInsteadOfStation.Get());
+
+            // A numbered continent comes from a start at a later continent, or (6) from passing Africa.
+            var isRunStart = continent == "Oceania";
+            switch (continent)
+            {
+                case "6":
+                    SetChannelIndex(238);
+                    SetText(Channel, LocalKeys.StationInsteadOfChannel.Get());
+                    Keys.ConnectedToAntartica.Set(1);
+                    continent = "Antartica";
+                    isRunStart = true;
+                    break;
+                case "2": SetChannelIndex(24); continent = "Asia"; isRunStart = true; break;
+                case "3": SetChannelIndex(68); continent = "Europe"; isRunStart = true; break;
+                case "4": SetChannelIndex(119); continent = "The Americas"; isRunStart = true; break;
+                case "5": SetChannelIndex(174); continent = "Africa"; isRunStart = true; break;
+                case "7": SetChannelIndex(330); continent = "Abandoned"; isRunStart = true; break;
+            }
+            var startsNumbered = isRunStart && continent != "Oceania" && !_crossingBorder;
+            if (isRunStart)
+            {
+                HighComboNow = false;
+                CPReduce = 10;
+                // TODO(phone layer): on a touch device, reset the screen-flip count.
+                PutLabelsInPlace();
+            }
+            if (continent == "Antartica") SetText(Channel, LocalKeys.StationInsteadOfChannel.Get());
+
+            StopCoroutine(nameof(SherlockMode));
+            SherlockRoutineIsActive = false;
+            SuccessfulClicks = 0;
+            if (Time.timeScale < 1f)
+            {
+                SetSherlockTimerText("");
+                foreach (var go in GameObject.FindGameObjectsWithTag(Tags.AudioSource))
+                {
+                    var source = go.GetComponent<AudioSource>();
+                    if (source is not null) source.pitch = 1f;
+                }
+            }
+            Time.timeScale = 1f;
+            SherlockCounter = 0;
+            HideSherlockObjects();
+
+            // A start at a later continent has no passage behind it: only the clock starts.
+            if (startsNumbered) lastContStartTime = Time.time;
+            else checkContBestTime(continent);
+            CheckAudio();
+            MailIcon?.SetActive(false);
+
+            var connecting = ConnectionText(continent);
+            Keys.LastContinentConnectedTo.Set(continent);
+            if (DebugMode) Debug.Log("GAMEPLAY: " + connecting);
+
+            CamerasToRest();
+            GameText?.SetActive(false);
+            PauseButt?.SetActive(false);
+            ProgressBar?.SetActive(false);
+            DLCIntroGO?.SetActive(false);
+            DLCOutroGO?.SetActive(false);
+
+            if (Keys.DLC_FirstTime.Get() == 1 && continent == "Antartica")
+            {
+                HoldToSkip = false;
+                DLCIntroGO?.SetActive(true);
+            }
+            else if (Keys.FirstTime.Get() == 1)
+            {
+                GiftedChild?.SetActive(true);
+                StartCoroutine(nameof(GiftedChildTextThingy), GiftedChildTextThingy());
+            }
+            else ShowConnectingText(connecting);
+
+            StartCoroutine(nameof(WaitToConnect), WaitToConnect(continent));
+        }
+
+        _gameSfx?.Stop();
+        _gameMusic?.Stop();
+        playConnectionAudio(continent);
+    }
+
+    private void SetChannelIndex(int index)
+    {
+        if (_countryLabel is not null) _countryLabel.currentCunt = index;
+    }
+
+    private void CamerasToRest()
+    {
+        var camera1 = _camera1 ?? GameObject.Find(ObjectNames.Camera1);
+        var camera2 = _camera2 ?? GameObject.Find(ObjectNames.Camera2);
+        if (camera1 is not null) camera1.transform.localEulerAngles = Vector3.Zero;
+        if (camera2 is not null) camera2.transform.localEulerAngles = Vector3.Zero;
+    }
+
+    private void ShowConnectingText(string text)
+    {
+        if (ConnectingTo is null) return;
+        ConnectingTo.SetActive(true);
+        SetText(ConnectingTo, text);
+        ConnectingTo.GetComponentInChildren<DotDotDot>()?.StartDots();
+    }
+
+    /// <summary>"Connecting to" + the continent's name in the current language, cleaned of brackets.</summary>
+    public static string ConnectionText(string continent)
+    {
+        var prefix = LocalKeys.Local_ConnectingTo.Get();
+        var name = LocalKeys.Local_(continent).Get();
+        if (name.Length == 0) name = continent;
+        var joined = prefix + name;
+        var tail = joined[Math.Max(0, prefix.Length - 1)..];
+        var result = " " + StripBracketsAndBlanks(tail);
+        result = result switch
+        {
+            " TheAmericas" => " The Americas",
+            " AbandonedStations" => " The Abandoned Stations",
+            _ => result,
+        };
+        return prefix + result;
+    }
+
+    private static string StripBracketsAndBlanks(string s) => s.Replace("[", "").Replace("]", "").Replace(" ", "");
+
+    public IEnumerator WaitToConnect(string con)
+    {
+        var pitch = _gameMusic?.pitch ?? 1f;
+        var delay = (2f - pitch) * ConnectionDelay;
+        if (Keys.FirstTime.Get() == 1) delay = 10.5f;
+        if (Keys.DLC_FirstTime.Get() == 1 && con == "Antartica") delay = DLCFirstTimeDelay;
+        if (con == SecondChanceConnection)
+        {
+            delay = 2f;
+            if (_gameMusic is not null) _gameMusic.mute = true;
+        }
+        if (DebugMode) Debug.Log("GAMEPLAY: Connection Delay = " + delay.ToString("0.0", CultureInfo.InvariantCulture) + " seconds.");
+        yield return new WaitForSeconds(delay);
+
+        if (con == SecondChanceConnection)
+        {
+            SetLight(0f);
+            yield return new WaitForSeconds(1f);
+            SetLight(1f);
+            if (_gameMusic is not null && Keys.Option_MuteAll.Get() == 0) _gameMusic.mute = false;
+        }
+
+        GameText?.SetActive(true);
+        PauseButt?.SetActive(true);
+        Mechanics?.SetActive(true);
+        ProgressBar?.SetActive(true);
+        ConnectingTo?.SetActive(false);
+        GiftedChild?.SetActive(false);
+
+        var cable = (MechanicCABLEBRK ?? GameObject.Find(ObjectNames.CableBreak))?.GetComponent<CableBreakMechanic>();
+        if (cable is not null && cable.cableBreakGotFailed)
+        {
+            cable.cableBreakGotFailed = false;
+            Success(2);
+        }
+
+        colorRandomizer?.DoubleCheckLanguage();
+        PlayPassAnimations();
+        Camera1Anim?.Play(AnimationStates.Cam_Pass);
+
+        if (Keys.BlurPass.Get() == 1)
+        {
+            Camera2Anim?.Play(AnimationStates.Cam_Blur_End);
+            Keys.BlurPass.Set(2);
+        }
+
+        if (_gameSfx is not null) _gameSfx.pitch = 1f;
+        if (Keys.FirstTime.Get() != 1) playSoundtrack(con);
+        CheckForAchievements();
+    }
+
+    public void playConnectionAudio(string con)
+    {
+        if (Keys.DLC_FirstTime.Get() == 1 && con == "Antartica") return;
+
+        if (Keys.FirstTime.Get() == 1) _gameMusic?.PlayOneShot(OceaniaFirstTime);
+        else if (_gameSfx is not null)
+        {
+            _gameSfx.pitch = _gameMusic?.pitch ?? 1f;
+            _gameSfx.PlayOneShot(con == SecondChanceConnection ? DialUpConnect2nd : DialUpConnection);
+        }
+
+        var music = ContinentOf(con) switch
+        {
+            "Asia" => Asia,
+            "Europe" => Europe,
+            "Africa" => Africa,
+            "Antartica" => Antartica,
+            "Abandoned" => Abandoned,
+            _ => null,
+        };
+        if (music is not null) _gameMusic?.PlayOneShot(music);
+    }
+
+    /// <summary>The music of Oceania and the Americas starts when the connection ends.</summary>
+    public void playSoundtrack(string con)
+    {
+        var music = ContinentOf(con) switch
+        {
+            "Oceania" => Oceania,
+            "The Americas" => Americas,
+            _ => null,
+        };
+        if (music is not null) _gameMusic?.PlayOneShot(music);
+    }
+
+    /// <summary>A reconnection plays the music of the continent the run was on.</summary>
+    private static string ContinentOf(string con) =>
+        con == SecondChanceConnection ? Keys.LastContinentConnectedTo.Get() : con;
+
+    public void CheckAudio()
+    {
+        var mute = Keys.Option_MuteAll.Get() != 0;
+        foreach (var go in GameObject.FindGameObjectsWithTag(Tags.AudioSource))
+        {
+            var source = go.GetComponent<AudioSource>();
+            if (source is not null) source.mute = mute;
+        }
+    }
+
+    /// <summary>The connection to a continent closes the one before it and records the best time.</summary>
+    public void checkContBestTime(string Cont)
+    {
+        var now = Time.time;
+        (FloatKey Key, string? Table)? target = Cont switch
+        {
+            "Asia" => (Keys.BestContTime_Oceania, "Oceania"),
+            "Europe" => (Keys.BestContTime_Asia, "Asia"),
+            "The Americas" => (Keys.BestContTime_Europe, "Europe"),
+            "Africa" => (Keys.BestContTime_Americas, "Americas"),
+            "Antartica" => (Keys.BestContTime_Africa, "Africa"),
+            "Abandoned" => (Keys.BestContTime_Antartica, null),
+            "END2" => (Keys.BestContTime_Abandoned, null),
+            _ => null,
+        };
+        if (target is { } t)
+        {
+            var time = now - lastContStartTime;
+            var stored = t.Key.Get();
+            // A best time is the fastest: stored when none is recorded yet or this one is faster.
+            if (stored == 0f || stored > time)
+            {
+                t.Key.Set(time);
+                if (t.Table is not null && !PhoneMode && !Steam)
+                {
+                    var table = "BestTime:" + t.Table;
+                    DesktopGameServices.AddScore(table, (int)(time * 100f), MakeTime(time), ok =>
+                    {
+                        if (DebugMode) Debug.Log(string.Format("Add Score [" + table + "] {0}.", ok ? "Successful" : "Failed"));
+                    });
+                }
+            }
+        }
+        lastContStartTime = now;
+    }
+
+    private static readonly (int Before, int Achievement, string Continent, int After)[] s_unlockAnnouncements =
+    [
+        (0, 2, "Asia", 3),
+        (3, 3, "Europe", 4),
+        (4, 4, "The Americas", 5),
+        (5, 5, "Africa", 6),
+        (6, 37, "Abandoned", 7),
+    ];
+
+    /// <summary>Announces at most one newly unlocked start continent, the next in line.</summary>
+    public void CheckNewContUnlockAnnouncement()
+    {
+        var shown = Keys.Msg_UnlockedContinent.Get();
+        foreach (var row in s_unlockAnnouncements)
+        {
+            if (shown != row.Before || AchievementKeys.Unlocked(row.Achievement).Get() != 1) continue;
+
+            HideExplanationPanels();
+            ContUnlockedTitl?.SetActive(true);
+            SetText(ContUnlockedTitl, UnlockedContinentName(row.Continent) + " " + LocalKeys.Local_Unlocked.Get());
+            ContUnlockedDesc?.SetActive(true);
+            SetText(ContUnlockedDesc, LocalKeys.Local_UnlockContMsg_(row.Continent).Get());
+            blackscreentime = 4f;
+            if (DebugMode) Debug.Log("Message: Unlocked Continent");
+            Keys.Msg_UnlockedContinent.Set(row.After);
+            return;
+        }
+    }
+
+    private static string UnlockedContinentName(string continent)
+    {
+        var local = LocalKeys.Local_(continent).Get();
+        var name = StripBracketsAndBlanks(local.Length > 0 ? local[..^1] : local);
+        return name switch
+        {
+            "TheAmericas" => "The Americas",
+            "AbandonedStations" => "The Abandoned Stations",
+            "LostStations" => "The Lost Stations",
+            _ => name,
+        };
+    }
+
+    /// <summary>The two texts of the first run after the tutorial (real time).</summary>
+    public IEnumerator GiftedChildTextThingy()
+    {
+        Camera1Anim?.Play(AnimationStates.Cam_Pass_Alt2);
+        SetText(GiftedChild, LocalKeys.Local_GeniusChild_1_1.Get() + "\n" + LocalKeys.Local_GeniusChild_1_2.Get());
+        GiftedChild?.GetComponent<TextFade>()?.FadeIn(GiftedChild_FadeInSpeeed_01);
+        GiftedChild?.GetComponent<TextColourFade>()?.FadeIn(GiftedChild_FadeOutSpeed_01, GiftedChild_FadeOutDelay_01);
+
+        yield return new WaitForSecondsRealtime(GiftedChild_WaitBetweenThem);
+
+        SetText(GiftedChild, LocalKeys.Local_GeniusChild_2_1.Get() + "\n" + LocalKeys.Local_GeniusChild_2_2.Get()
+            + "\n" + LocalKeys.Local_GeniusChild_2_3.Get());
+        GiftedChild?.GetComponent<TextFade>()?.FadeIn(GiftedChild_FadeInSpeeed_02);
+        GiftedChild?.GetComponent<TextColourFade>()?.FadeIn(GiftedChild_FadeOutSpeed_02, GiftedChild_FadeOutDelay_02);
+    }
 }

@@ -1,11 +1,53 @@
 using System.Collections;
+using CableBreakMechanic = Flanu.Game.CableBreak;
+using NoTouchMechanic = Flanu.Game.NoTouch;
 
 namespace Flanu.Game;
 
+// Input and judging: the answer is judged when the button, key or finger is released.
 public partial class GamePlay
 {
-    protected override void Start() { }
-    protected override void Update() { }
+    private const int HoldTouchFrames = 48;
+
+    protected override void Start()
+    {
+        if (Keys.PhoneMode.Get() == 1) PhoneMode = true;
+        if (InitSomePrivates) initSomePrivateVars();
+    }
+
+    protected override void Update()
+    {
+        if (InfiniteCP) Keys.ChannelPoints.Set(180);
+
+        var readsInput = GameText is not null && GameText.activeInHierarchy
+            && !(Menu is not null && Menu.activeInHierarchy)
+            && !GameEnded && !GamePaused;
+        var judged = false;
+        if (readsInput)
+        {
+            if (!PhoneMode && !Quiz) { PlayerInput_MouseNKeyboard(); judged = true; }
+            else if (PhoneMode && !Quiz) { TouchInput(); judged = true; }
+            else if (!PhoneMode && Quiz) { TypedWord(); judged = true; }
+        }
+        if (!judged && JustHeld && AnyTouchEnded())
+        {
+            JustHeld = false;
+            touchStart = -1;
+        }
+
+        if (Input.GetMouseButtonUp(0) || Input.GetMouseButtonUp(1)
+            || Input.GetKeyUp(KeyCode.LeftArrow) || Input.GetKeyUp(KeyCode.RightArrow))
+        {
+            HoldToSkip = false;
+            IAmHolding = false;
+            CanDoCountDown = true;
+        }
+
+        ApmWindowStep();
+        if (!HighComboNow && _tracking is not null) HighComboNow = _tracking.isMaxCombo();
+        ShowSherlockMessage();
+    }
+
     public void initSomePrivateVars()
     {
         colorRandomizer = ColorText?.GetComponent<ColorRandomizer>();
@@ -24,16 +66,466 @@ public partial class GamePlay
         _extraSfx = GameObject.Find(ObjectNames.ExtraSfx)?.GetComponent<AudioSource>();
         _tvLight = GameObject.Find(ObjectNames.DirectionalLightOld)?.GetComponent<Light>();
     }
-    public void OnAwake() { }
-    public void StartGame() { }
-    public void PlayerInput_MouseNKeyboard() { }
-    public void TouchInput() { }
-    public void Simulated_PlayerInput_Mouse(int theTouch) { }
-    public void TypedWord() { }
-    public string TypeWordNextLetter() => "-";
-    public void CheckTypedWord(string word) { }
-    public void TiltScreenOnPress(int side) { }
-    public IEnumerator HoldToSkipCountDown() { yield break; }
+
+    public void OnAwake()
+    {
+        GameText?.SetActive(true);
+        Mechanics?.SetActive(true);
+    }
+
+    public void StartGame()
+    {
+        GameText?.SetActive(true);
+        Mechanics?.SetActive(true);
+    }
+
+    // ---- Desktop ----
+
+    public void PlayerInput_MouseNKeyboard()
+    {
+        if (HoldToSkip && CanDoCountDown) BeginHoldCountDown();
+
+        matchCheck = CurrentMatch();
+        var inverted = Inversed ^ (Keys.Option_InvertDefaultControls.Get() == 1);
+
+        var down0 = Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.LeftArrow);
+        var down1 = Input.GetMouseButtonDown(1) || Input.GetKeyDown(KeyCode.RightArrow);
+        if (down0 != down1)
+        {
+            if (DebugMode) Debug.Log("GamePlay: MouseButtonDown.");
+            if (Keys.SKILL_HOLD.Get() == 1) HoldToSkip = true;
+            WhichMouse = down0 ? 0 : 1;
+            if (FreezeTime) TiltScreenOnPress(WhichMouse);
+        }
+
+        var up0 = Input.GetMouseButtonUp(0) || Input.GetKeyUp(KeyCode.LeftArrow);
+        var up1 = Input.GetMouseButtonUp(1) || Input.GetKeyUp(KeyCode.RightArrow);
+        if (!up0 && !up1) return;
+
+        if (JustHeld)
+        {
+            JustHeld = false;
+            return;
+        }
+        if (GodMode)
+        {
+            GodModeEnding();
+            return;
+        }
+        if (Time.timeScale < 1f)
+        {
+            if (up0)
+            {
+                RestartSherlockOverlays();
+                GodModeEnding();
+            }
+            return;
+        }
+
+        if (up0 && WhichMouse == 0) JudgeRelease(0, matchCheck ^ inverted);
+        else if (up1 && WhichMouse == 1) JudgeRelease(1, !(matchCheck ^ inverted));
+    }
+
+    private void JudgeRelease(int side, bool right)
+    {
+        if (CableBreak)
+        {
+            CableTap();
+            return;
+        }
+        if (NoTouch)
+        {
+            FailToNoTouch();
+            return;
+        }
+        if (HoldToSkip && hts <= 0)
+        {
+            HoldToSkip = false;
+            return;
+        }
+        HoldToSkip = false;
+        if (DebugMode)
+        {
+            Debug.Log(side == 0
+                ? (matchCheck ? "GAMEPLAY: Left Click, Correct Answer." : "GAMEPLAY: Left Click, but Wrong Answer.")
+                : (!matchCheck ? "GAMEPLAY: Right Click, Correct Answer." : "GAMEPLAY: Right Click, but Wrong Answer."));
+        }
+        if (right) Success(side);
+        else Fail();
+    }
+
+    // ---- Touch ----
+
+    public void TouchInput()
+    {
+        hts = HoldToSkip ? hts - 1 : HoldTouchFrames;
+
+        var half = Screen.width / 2;
+        var height = Screen.height;
+        var touches = Input.touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            var touch = touches[i];
+            var inRight = InRect(touch.position, half, Screen.width, height);
+            var inLeft = InRect(touch.position, 0, half, height);
+
+            if (touch.phase == TouchPhase.Began && !SherlockRoutineIsActive && !CableBreak)
+            {
+                if (touchStart == -1)
+                {
+                    if (inRight) touchStart = 0;
+                    else if (inLeft) touchStart = 1;
+                }
+                TiltScreenOnPress(touchStart);
+                Simulated_PlayerInput_Mouse(2);
+            }
+
+            if (touch.phase == TouchPhase.Ended)
+            {
+                if (HoldingRoutineIsActive || SherlockRoutineIsActive || CableBreak)
+                {
+                    if (inRight) Simulated_PlayerInput_Mouse(0);
+                    else if (inLeft) Simulated_PlayerInput_Mouse(1);
+                    touchStart = -1;
+                    HoldingRoutineIsActive = false;
+                }
+                else
+                {
+                    if (inRight)
+                    {
+                        if (touchStart == 0) Simulated_PlayerInput_Mouse(0);
+                        else Fail();
+                    }
+                    else if (inLeft)
+                    {
+                        if (touchStart == 1) Simulated_PlayerInput_Mouse(1);
+                        else Fail();
+                    }
+                    touchStart = -1;
+                }
+                HoldToSkip = false;
+            }
+        }
+    }
+
+    private static bool InRect(Vector2 p, float left, float right, float top) =>
+        p.X >= left && p.X < right && p.Y >= 0 && p.Y < top;
+
+    private static bool AnyTouchEnded()
+    {
+        var touches = Input.touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].phase == TouchPhase.Ended) return true;
+        }
+        return false;
+    }
+
+    public void Simulated_PlayerInput_Mouse(int theTouch)
+    {
+        if (Keys.Option_InvertDefaultControls.Get() == 1 && theTouch != 2) theTouch = 1 - theTouch;
+
+        if (Keys.SKILL_HOLD.Get() == 1) HoldToSkip = true;
+        if (theTouch == 2 && HoldToSkip && CanDoCountDown) BeginHoldCountDown();
+
+        matchCheck = CurrentMatch();
+
+        if (theTouch is 0 or 1)
+        {
+            WhichMouse = theTouch;
+            if (JustHeld)
+            {
+                JustHeld = false;
+                return;
+            }
+            if (GodMode)
+            {
+                GodModeEnding();
+                return;
+            }
+        }
+
+        if (Time.timeScale < 1f)
+        {
+            RestartSherlockOverlays();
+            GodModeEnding();
+            return;
+        }
+
+        if (theTouch == 1)
+        {
+            if (WhichMouse != 1) return;
+            if (NoTouch || CableBreak)
+            {
+                MechanicTap();
+                return;
+            }
+            if (HoldToSkip && hts <= 0)
+            {
+                HoldToSkip = false;
+                return;
+            }
+            var right = !(matchCheck ^ Inversed);
+            if (DebugMode) Debug.Log(right ? "GAMEPLAY: Left Tap, Correct Answer." : "GAMEPLAY: Left Tap, but Wrong Answer.");
+            if (right) Success(1);
+            else Fail();
+        }
+        else if (theTouch == 0)
+        {
+            if (WhichMouse != 0) return;
+            if (NoTouch || CableBreak)
+            {
+                MechanicTap();
+                return;
+            }
+            if (HoldToSkip && hts <= 0)
+            {
+                HoldToSkip = false;
+                return;
+            }
+            var right = matchCheck ^ Inversed;
+            if (DebugMode) Debug.Log(right ? "GAMEPLAY: Right Tap, Correct Answer." : "GAMEPLAY: Right Tap, but Wrong Answer.");
+            if (right) Success(0);
+            else Fail();
+        }
+    }
+
+    private void MechanicTap()
+    {
+        if (CableBreak) CableTap();
+        else if (NoTouch) FailToNoTouch();
+    }
+
+    // ---- Shared by both paths ----
+
+    private bool CurrentMatch()
+    {
+        var match = colorRandomizer is not null && colorRandomizer.Match();
+        if (SecondColour is not null && SecondColour.activeInHierarchy)
+        {
+            var second = SecondColour.GetComponent<ColorRandomizer>();
+            match = match && second is not null && second.Match();
+        }
+        return match;
+    }
+
+    private void FailToNoTouch()
+    {
+        MechanicDONTTOCH?.GetComponentInParent<NoTouchMechanic>()?.ForceStop();
+        JustFailedToNoTouch = true;
+        Fail();
+    }
+
+    /// <summary>The answer counts as right without looking at the word (god mode, the Sherlock bonus).</summary>
+    private void GodModeEnding()
+    {
+        HoldToSkip = false;
+        if (CableBreakTaps > 0)
+        {
+            CableBreakTaps = 0;
+            CableFixed();
+        }
+        Success(2);
+    }
+
+    private void CableTap()
+    {
+        HoldToSkip = false;
+        CableBreakTaps--;
+        if (CableBreakTaps == 0)
+        {
+            CableFixed();
+            return;
+        }
+        if (CableBreakTaps < 0) return;
+
+        GameObject.Find(ObjectNames.CableBreak)?.GetComponent<CableBreakMechanic>()?.CheckSignalFound();
+        CameraEAnim?.Play(CableBreakTaps % 2 == 1 ? AnimationStates.Cam_Fade_In : AnimationStates.Cam_Fade_In_Fix);
+        _gameSfx?.PlayOneShot(SuccessfulMatch);
+        _channelSwitchSfx?.PlayOneShot(TrackingIncease);
+        _tracking?.ResetTracking();
+    }
+
+    private void CableFixed()
+    {
+        PutLabelsInPlace();
+        Keys.CablesFixed.Add();
+        GameObject.Find(ObjectNames.CableBreak)?.GetComponent<CableBreakMechanic>()?.EndMechanic();
+        if (_tracking is not null) _tracking.CurrentCombo = 9;
+    }
+
+    /// <summary>Word, channel and country labels back at their places, the timer at its size.</summary>
+    private void PutLabelsInPlace()
+    {
+        if (ColorText is not null) ColorText.transform.localPosition = Vector3.Zero;
+        if (Channel is not null) Channel.transform.localPosition = new Vector3(0, 0, 15.6f);
+        if (Country is not null) Country.transform.localPosition = new Vector3(0, 0, 11.2f);
+        if (Timer is not null) Timer.transform.localScale = new Vector3(1.151f);
+    }
+
+    /// <summary>Overlays of the Sherlock bonus restart on each answer in the bonus.</summary>
+    private void RestartSherlockOverlays()
+    {
+        ResetSherlockGOs();
+        for (var i = 0; i < SherlockAnimsGOS.Length && i < SherlockAnims.Length; i++)
+        {
+            var anim = SherlockAnimsGOS[i]?.GetComponent<Animator>();
+            if (anim is not null && anim.IsInState(AnimationStates.IDLE)) anim.Play(SherlockAnims[i].name);
+        }
+        CentreWordLabel();
+    }
+
+    private void CentreWordLabel()
+    {
+        if (ColorText is null) return;
+        var parent = ColorText.transform.parent;
+        if (parent is not null) parent.localPosition = Vector3.Zero;
+        var label = ColorText.GetComponent<TextLabel>();
+        if (label is not null) label.anchor = TextAnchor.MiddleCenter;
+    }
+
+    public void TiltScreenOnPress(int side)
+    {
+        switch (side)
+        {
+            case 0:
+                Camera1Anim?.Play(AnimationStates.Cam_Right_Press);
+                Camera2Anim?.Play(AnimationStates.Cam_Right_Press2);
+                break;
+            case 1:
+                Camera1Anim?.Play(AnimationStates.Cam_Left_Press);
+                Camera2Anim?.Play(AnimationStates.Cam_Left_Press2);
+                break;
+            default:
+                Camera1Anim?.Play(AnimationStates.Cam_Idle);
+                Camera2Anim?.Play(AnimationStates.Cam_2_Default);
+                break;
+        }
+    }
+
+    // ---- Hold to skip: the 0.8 s count before skipping starts ----
+
+    private void BeginHoldCountDown()
+    {
+        CanDoCountDown = false;
+        IAmHolding = true;
+        StartCoroutine(nameof(HoldToSkipCountDown), HoldToSkipCountDown());
+    }
+
+    public IEnumerator HoldToSkipCountDown()
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            yield return new WaitForSecondsRealtime(0.1f);
+            if (!IAmHolding)
+            {
+                CanDoCountDown = true;
+                yield break;
+            }
+        }
+        if (IAmHolding) StartHoldingToSkip();
+    }
+
     /// <summary>Starts the hold-to-skip routine <c>HoldingToSkip</c>; the hold-to-skip skill implements it.</summary>
     partial void StartHoldingToSkip();
+
+    // ---- Typed answers (desktop, while a quiz is shown) ----
+
+    private static readonly string[] s_letters = Enumerable.Range('A', 26).Select(c => ((char)c).ToString()).ToArray();
+    private readonly string[] _typedNames = new string[8];
+    // Order of the typed names: Red, Blue, Green, Purple, Yellow, Cyan, Pink, Orange.
+    private static readonly Colors[] s_typedOrder =
+        [Colors.Red, Colors.Blue, Colors.Green, Colors.Purple, Colors.Yellow, Colors.Cyan, Colors.Pink, Colors.Orange];
+
+    public void TypedWord()
+    {
+        if (resetTypedWord)
+        {
+            resetTypedWord = false;
+            word = "";
+        }
+        var letter = TypeWordNextLetter();
+        if (letter == "-") return;
+        word += letter;
+        if (DebugMode) Debug.Log("Typed Word: " + word);
+        CheckTypedWord(word);
+        if (DebugMode) Debug.Log("Words Typed Correctly (in a row) so far: " + wordsTypedCorrectly);
+    }
+
+    public string TypeWordNextLetter()
+    {
+        for (var i = 0; i < 26; i++)
+        {
+            if (Input.GetKeyUp(KeyCode.A + i)) return s_letters[i];
+        }
+        return "-";
+    }
+
+    public void CheckTypedWord(string word)
+    {
+        for (var i = 0; i < s_typedOrder.Length; i++)
+        {
+            _typedNames[i] = LocalKeys.Local_TypedColor_(s_typedOrder[i]).Get().Trim().ToUpperInvariant();
+        }
+
+        var ink = colorRandomizer?.colorString.Trim() ?? "";
+        var expected = Enum.TryParse<Colors>(ink, out var inkColour)
+            ? LocalKeys.Local_TypedColor_(inkColour).Get().ToUpperInvariant()
+            : "";
+        if (expected.Length == 0) return;
+        if (DebugMode) Debug.Log("Current COLOR of the word is " + expected);
+
+        word = word.Trim();
+        expected = expected.Trim();
+        if (word == "SUPERCALIFRAGILISTICEXPIALIDOCIOUS")
+        {
+            Keys.MaryPoppins.Set(1);
+            CheckForAchievements();
+        }
+
+        var plumbo = colorRandomizer is not null && colorRandomizer.colorText == Colors.Orange && word == "PLUMBO";
+        if (word == expected || plumbo)
+        {
+            if (Quiz) Keys.QuizAskedFor_(expected).Set(1);
+            if (word == "PLUMBO") Keys.OrangePlumbo.Add();
+            Success(2);
+            wordsTypedCorrectly++;
+            CheckAllQuizAchievement();
+            return;
+        }
+        if (IsOtherColourName(word, expected))
+        {
+            Fail();
+            wordsTypedCorrectly = 0;
+            return;
+        }
+
+        // Letters typed before a name are forgiven: the longest suffix that names a colour decides.
+        for (var start = 1; start <= word.Length - 2; start++)
+        {
+            var suffix = word[start..];
+            if (DebugMode) Debug.Log("Checking Substring [" + suffix + "]");
+            if (suffix == expected)
+            {
+                Success(2);
+                wordsTypedCorrectly++;
+                return;
+            }
+            if (IsOtherColourName(suffix, expected))
+            {
+                Fail();
+                wordsTypedCorrectly = 0;
+                return;
+            }
+        }
+    }
+
+    private bool IsOtherColourName(string candidate, string expected)
+    {
+        foreach (var name in _typedNames)
+        {
+            if (name.Length > 0 && name != expected && name == candidate) return true;
+        }
+        return false;
+    }
 }

@@ -1,15 +1,358 @@
 using System.Collections;
+using CableBreakMechanic = Flanu.Game.CableBreak;
 
 namespace Flanu.Game;
 
+// Correct answers: combo, CP, the camera pass, the next word and channel, the Sherlock bonus.
 public partial class GamePlay
 {
-    public void Success(int side) { }
-    public void CheckReactionTime() { }
+    private static readonly Vector3 UprightPicture = new(-90f, -180f, -180f);
+    private readonly List<AudioSource> _sherlockAudio = new();
+
+    public void Success(int side)
+    {
+        if (Time.timeScale < 1f)
+        {
+            SherlockCPGain++;
+            var spam = LocalKeys.Local_Sherlock_SPAM.Get();
+            sherlockMsg = sherlockMsg == spam ? LocalKeys.Local_Sherlock_AGAIN.Get() : spam;
+        }
+        // The regular round runs the Sherlock streak too (see MeasureReaction).
+        if (Mechanics is not null && Mechanics.activeInHierarchy && !HoldToSkip) MeasureReaction(addToAverages: false);
+
+        Keys.DoubleCP_Channel.Set(Keys.SKILL_DOUBLE.Get() == 1 ? Keys.DoubleCP_Channel.Get() + 1 : 0);
+        resetTypedWord = true;
+        SuccessfulClicks++;
+        APM++;
+        Keys.FirstTime.Set(0);
+        _tracking?.Next();
+        channelsWithMaxCombo = _tracking is not null && _tracking.isMaxCombo() ? channelsWithMaxCombo + 1 : 0;
+        ResetMechanics();
+        _gameSfx?.PlayOneShot(SuccessfulMatch);
+        _channelSwitchSfx?.PlayOneShot(TrackingIncease);
+
+        CameraPass(Keys.ForceCamPassMiddle.Get() == 1 ? 2 : side);
+        Keys.Text_Timer_Increase_Alt.Set(Keys.Text_Timer_Increase_Alt.Get() == 0 ? 1 : 0);
+        PlayPassAnimations();
+
+        LettersOnSuccess = CountLetters(ColorText?.GetComponent<TextLabel>()?.text ?? "");
+        colorRandomizer?.NextWord();
+        var continent = _countryLabel?.NextCountry() ?? "X";
+
+        if (continent == "END2")
+        {
+            checkContBestTime(continent);
+            CheckForAchievements();
+            CheckHighScore();
+            HoldToSkip = false;
+            GameEnded = true;
+            StartCoroutine(nameof(EndGame), EndGame(continent));
+            Time.timeScale = 1f;
+            return;
+        }
+        if (continent != "X")
+        {
+            ResetMechanics();
+            Mechanics?.SetActive(false);
+            _crossingBorder = true;
+            ConnectTo(continent);
+            _crossingBorder = false;
+        }
+
+        WasFar = MechanicBLUR?.GetComponent<WeNeedSpace>()?.IsFar() ?? false;
+        CheckForAchievements();
+        CheckHighScore();
+    }
+
+    /// <summary>Camera 1 and camera 2 each alternate between two sets of pass animations.</summary>
+    private void CameraPass(int side)
+    {
+        if (Keys.CamPassAlt1.Get() != 0)
+        {
+            Camera1Anim?.Play(side switch { 0 => AnimationStates.Cam_Pass_Correct1_Alt, 1 => AnimationStates.Cam_Pass_Wrong1_Alt, _ => AnimationStates.Cam_Pass_Alt2 });
+            Keys.CamPassAlt1.Set(0);
+        }
+        else
+        {
+            Camera1Anim?.Play(side switch { 0 => AnimationStates.Cam_Pass_Correct1, 1 => AnimationStates.Cam_Pass_Wrong1, _ => AnimationStates.Cam_Pass });
+            Keys.CamPassAlt1.Set(1);
+        }
+        if (Keys.CamPassAlt2.Get() != 0)
+        {
+            Camera2Anim?.Play(side switch { 0 => AnimationStates.Cam_Pass_Correct2_Alt, 1 => AnimationStates.Cam_Pass_Wrong2_Alt, _ => AnimationStates.Cam_Pass_Alt });
+            Keys.CamPassAlt2.Set(0);
+        }
+        else
+        {
+            Camera2Anim?.Play(side switch { 0 => AnimationStates.Cam_Pass_Correct2, 1 => AnimationStates.Cam_Pass_Wrong2, _ => AnimationStates.Cam_Pass3 });
+            Keys.CamPassAlt2.Set(1);
+        }
+    }
+
+    private void PlayPassAnimations()
+    {
+        Timer?.GetComponent<Animator>()?.Play(AnimationStates.Text_Timer_Increase);
+        Channel?.GetComponent<Animator>()?.Play(AnimationStates.Channel_Pass_Text);
+        Country?.GetComponent<Animator>()?.Play(AnimationStates.Channel_Pass);
+        ColorText?.GetComponent<Animator>()?.Play(AnimationStates.Color_Pass);
+    }
+
+    /// <summary>The CP award of every fourth channel (indices 3, 7, 11, …), the last step of CheckHighScore.</summary>
+    private void AwardChannelPoints(int channel)
+    {
+        var sherlockTimerText = SherlockTimer?.GetComponent<TextLabel>()?.text ?? "";
+        if (sherlockTimerText.Length == 0)
+        {
+            if (channel < 3 || (channel + 1) % 4 != 0) return;
+            if (HoldToSkip) return;
+            if (Keys.SKILL_DOUBLE.Get() == 1)
+            {
+                GainChannelPoints(2, "+");
+                Keys.DoubleCP_CPCount.Add(2);
+            }
+            else
+            {
+                GainChannelPoints(1, "");
+                Keys.DoubleCP_CPCount.Set(0);
+            }
+            return;
+        }
+
+        if (SherlockCPGain % 3 != 0) return;
+        GainChannelPoints(1, "");
+        Keys.DoubleCP_CPCount.Set(Keys.SKILL_DOUBLE.Get() == 1 ? Keys.DoubleCP_CPCount.Get() + 1 : 0);
+    }
+
+    private void GainChannelPoints(int amount, string sign)
+    {
+        var total = Keys.ChannelPoints.Add(amount);
+        Keys.LifeTimeCP.Add(amount);
+        CheckAchievementForLifeTimeCP();
+        var label = CPPlus?.GetComponent<TextLabel>();
+        if (label is not null) label.text = sign + total;
+        CPPlus?.GetComponent<TextFade>()?.FadeOut();
+        CPPlusLbl?.GetComponent<TextFade>()?.FadeOut();
+        _gameSfx?.PlayOneShot(CPGain);
+    }
+
+    // ---- Actions per minute ----
+
+    private void ApmWindowStep()
+    {
+        if (!ResetAPMCounter) return;
+        StoreBetterApm();
+        ResetAPMCounter = false;
+        StartCoroutine(nameof(APMWait), APMWait());
+    }
+
+    private void StoreBetterApm()
+    {
+        if (APM > Keys.APM.Get()) Keys.APM.Set(APM);
+        APM = 0;
+    }
+
+    public IEnumerator APMWait()
+    {
+        if (DebugMode) Debug.Log("GamePlay: APM Wait started.");
+        yield return new WaitForSecondsRealtime(60f);
+        if (DebugMode) Debug.Log("GamePlay: APM Wait ended.");
+        ResetAPMCounter = true;
+    }
+
+    public int CountLetters(string s)
+    {
+        var count = 0;
+        for (var i = 0; i < s.Length - 1; i++)
+        {
+            if (s[i] != ' ') count++;
+        }
+        return count;
+    }
+
+    // ---- Reaction time and the Sherlock bonus ----
+
+    public void CheckReactionTime() => MeasureReaction(addToAverages: true);
+
     public void resetReactionTime() => reaction_LastTime = -1f;
-    public IEnumerator SherlockMode() { yield break; }
-    public void ResetSherlockGOs() { }
-    public int CountLetters(string s) => 0;
-    public IEnumerator APMWait() { yield break; }
-    public void ResetMechanics() { }
+
+    /// <summary>
+    /// Four fast answers in a row at full combo start the Sherlock bonus. The regular round runs
+    /// the streak but leaves the reaction-time averages alone: they are Infinite mode's ranked
+    /// statistic, and regular intervals include connections and mechanic waits.
+    /// </summary>
+    private void MeasureReaction(bool addToAverages)
+    {
+        var now = Time.realtimeSinceStartup;
+        if (reaction_LastTime == -1f)
+        {
+            reaction_LastTime = now;
+            return;
+        }
+        var dt = now - reaction_LastTime;
+
+        var combo = _tracking?.CurrentCombo ?? 0;
+        if (combo > 11 && dt < ReactForSherlock && SherlockCounter >= 0 && Keys.Option_Sherlock.Get() == 0) SherlockCounter++;
+        else if (SherlockCounter > 0) SherlockCounter = 0;
+        if (SherlockCounter == 0) HideSherlockObjects();
+
+        switch (SherlockCounter)
+        {
+            case 1: ShowSherlockMark(SherlockP, 3); break;
+            case 2: ShowSherlockMark(SherlockPP, 2); break;
+            case 3: ShowSherlockMark(SherlockPPP, 1); break;
+            case 4:
+                StopCoroutine(nameof(SherlockMode));
+                StartCoroutine(nameof(SherlockMode), SherlockMode());
+                SherlockCounter = -1;
+                break;
+        }
+
+        reaction_LastTime = Time.realtimeSinceStartup;
+        if (!addToAverages) return;
+        var total = Keys.Total_ReactionTime.Get() + dt;
+        var count = Keys.Count_ReactionTime.Get() + 1f;
+        Keys.Total_ReactionTime.Set(total);
+        Keys.Count_ReactionTime.Set(count);
+        Keys.Average_ReactionTime.Set(total / count);
+    }
+
+    private void ShowSherlockMark(GameObject? mark, int clipIndex)
+    {
+        ResetSherlockGOs();
+        if (mark is null) return;
+        mark.SetActive(true);
+        if (clipIndex < SherlockAnims.Length) mark.GetComponent<Animator>()?.Play(SherlockAnims[clipIndex].name);
+    }
+
+    private void HideSherlockObjects()
+    {
+        SherlockP?.SetActive(false);
+        SherlockPP?.SetActive(false);
+        SherlockPPP?.SetActive(false);
+    }
+
+    public void ResetSherlockGOs()
+    {
+        if (SherlockP is not null) SherlockP.transform.localRotation = Quaternion.Identity;
+        if (SherlockPP is not null) SherlockPP.transform.localRotation = Quaternion.Identity;
+        if (SherlockPPP is not null) SherlockPPP.transform.localRotation = Quaternion.Identity;
+        SetPitch(SherlockPPP, 1.2f);
+        SetPitch(SherlockPP, 1.1f);
+        SetPitch(SherlockP, 1.0f);
+        if (SherlockTimer is not null) SherlockTimer.transform.localScale = new Vector3(0.8f);
+    }
+
+    private static void SetPitch(GameObject? go, float pitch)
+    {
+        var source = go?.GetComponent<AudioSource>();
+        if (source is not null) source.pitch = pitch;
+    }
+
+    /// <summary>Five seconds of slow motion in which every answer is right (real time, 50 ticks of 0.1 s).</summary>
+    public IEnumerator SherlockMode()
+    {
+        SherlockRoutineIsActive = true;
+        SherlockCPGain = 0;
+        Grant(17, "Sherlock");
+        CentreWordLabel();
+        Mechanics?.SetActive(false);
+        sherlockMsg = LocalKeys.Local_Sherlock_SPAM.Get();
+        CameraEAnim?.Play(AnimationStates.Cam_Fade_In);
+        GameObject.Find(ObjectNames.TrackingAudio)?.GetComponent<AudioSource>()?.PlayOneShot(_tracking?.NextStageAudio);
+
+        _sherlockAudio.Clear();
+        foreach (var go in GameObject.FindGameObjectsWithTag(Tags.AudioSource))
+        {
+            var source = go.GetComponent<AudioSource>();
+            if (source is not null) _sherlockAudio.Add(source);
+        }
+        var scale = 0.2f;
+        SlowMotion(scale);
+        var sTimer = 5f;
+        ShowSherlockTimer(sTimer);
+
+        for (var tick = 1; tick <= 50; tick++)
+        {
+            yield return new WaitForSecondsRealtime(0.1f);
+            sTimer -= 0.1f;
+            ShowSherlockTimer(sTimer);
+            scale += tick <= 40 ? 0.0075f : 0.05f;
+            SlowMotion(scale);
+            if (tick == 40) sherlockMsg = LocalKeys.Local_Sherlock_STOP.Get();
+        }
+
+        SetSherlockTimerText("");
+        Time.timeScale = 1f;
+        HideSherlockObjects();
+        CameraEAnim?.Play(AnimationStates.Cam_Fade_In);
+        Success(2);
+        SherlockCounter = 0;
+        Mechanics?.SetActive(true);
+        SherlockRoutineIsActive = false;
+    }
+
+    private void SlowMotion(float scale)
+    {
+        Time.timeScale = scale;
+        foreach (var source in _sherlockAudio) source.pitch = scale;
+    }
+
+    private void ShowSherlockTimer(float seconds) => SetSherlockTimerText(seconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+
+    private void SetSherlockTimerText(string text)
+    {
+        var label = SherlockTimer?.GetComponent<TextLabel>();
+        if (label is not null) label.text = text;
+    }
+
+    private void ShowSherlockMessage()
+    {
+        if (Time.timeScale >= 1f || GamePaused || SherlockCounter >= 0) return;
+        var label = ColorText?.GetComponent<TextLabel>();
+        if (label is not null && label.text != sherlockMsg) label.text = sherlockMsg;
+    }
+
+    /// <summary>Ends the Sherlock bonus at once (a failure, a second chance).</summary>
+    private void StopSherlockBonus()
+    {
+        SetSherlockTimerText("");
+        Time.timeScale = 1f;
+        SherlockCounter = 0;
+        HideSherlockObjects();
+    }
+
+    // ---- Mechanics reset: clears the mechanics of the current channel ----
+
+    public void ResetMechanics()
+    {
+        if (CableBreak) MechanicCABLEBRK?.GetComponent<CableBreakMechanic>()?.EndMechanic_WithFail();
+        CableBreak = false;
+        MechanicINVERSE?.SetActive(false);
+        MechanicDONTTOCH?.SetActive(false);
+        MechanicDOUBLEWD?.SetActive(false);
+        ColorLegend?.SetActive(false);
+        var background = MechanicBGColor?.GetComponent<BGColorSwitch>()?.Background?.GetComponent<MeshRenderer>();
+        if (background is not null) background.material.color = Color.white;
+        Inversed = false;
+        Quiz = false;
+        NoTouch = false;
+
+        var camera2 = _camera2 ?? GameObject.Find(ObjectNames.Camera2);
+        var camera1 = _camera1 ?? GameObject.Find(ObjectNames.Camera1);
+        var blur = camera2?.GetComponent<BlurEffect>();
+        if (blur is not null) blur.enabled = false;
+        if (camera2 is not null) camera2.transform.localEulerAngles = Vector3.Zero;
+        if (camera1 is not null) camera1.transform.localEulerAngles = Vector3.Zero;
+        var picture = TheGame ?? GameObject.Find(ObjectNames.TheGame);
+        if (picture is not null) picture.transform.localEulerAngles = UprightPicture;
+
+        var highPass = camera1?.GetComponent<AudioHighPassFilter>();
+        if (highPass is not null) highPass.cutoffFrequency = 0f;
+        var lowPass = camera1?.GetComponent<AudioLowPassFilter>();
+        if (lowPass is not null)
+        {
+            lowPass.cutoffFrequency = 22000f;
+            lowPass.lowpassResonanceQ = 1f;
+        }
+    }
 }

@@ -205,5 +205,7 @@ public partial class GamePlay : Behaviour
     private GameObject? _camera1;
     private GameObject? _camera2;
     private GameObject? _cameraExtra;
+    /// <summary>Set while Success hands a continent border to ConnectTo (not a run start).</summary>
+    private bool _crossingBorder;
     private readonly List<GameObject> _fadeInScratch = new();
 }
