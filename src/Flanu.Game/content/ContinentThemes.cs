@@ -15,7 +15,7 @@ internal static class ContinentThemes
     {
         var seq = Sequencer.Loop(100, 2, 12 * 8);
         string[] chords = Repeat(3, "D4 F#4 A4", "C#4 E4 A4", "B3 D4 F#4", "B3 D4 G4");
-        string[] roots = Repeat(3, "D2", "A1", "B1", "G1");
+        string[] roots = Repeat(3, "D2", "A2", "B2", "G2");
         Arp(seq, chords, Koto, ". 0+1+2 . 0+1+2 . 0+1+2 0+1+2 .", 0.5f);
         BassLine(seq, roots, Bass, "r - - 5 r - 5 -", 0.9f);
         Melody(seq, Marimba, 0.8f, 8,
@@ -70,7 +70,7 @@ internal static class ContinentThemes
     {
         var seq = Sequencer.Loop(112, 4, 12 * 16);
         string[] chords = Repeat(3, "E4 G4 B4 D5", "E4 G4 B4 D5", "A3 C#4 E4 G4", "C4 E4 G4 B4");
-        string[] roots = Repeat(3, "E2", "E2", "A1", "C2");
+        string[] roots = Repeat(3, "E2", "E2", "A2", "C2");
         BassLine(seq, roots, SynthBass, "r . . r . . o . r . 5 . o . r .", 0.9f);
         Arp(seq, chords, EPiano, ". . . . 0+1+2+3 . . . . . . 0+1+2+3 . . 0+1+2+3 .", 0.55f);
         Melody(seq, Lead, 0.8f, 16,
@@ -133,7 +133,7 @@ internal static class ContinentThemes
         var seq = Sequencer.Loop(128, 4, 16 * 16);
         string[] chords = Repeat(4, "A4 C5 E5", "F4 A4 C5", "C4 E4 G4", "G4 B4 D5");
         Arp(seq, chords, Chip, "0 1 2 3 2 1 0 1 2 3 2 1 0 1 2 1", 0.5f);
-        BassLine(seq, Repeat(4, "A1", "F1", "C2", "G1"), SynthBass, "r . r o r . r o r . r o r . 5 o", 0.85f);
+        BassLine(seq, Repeat(4, "A2", "F2", "C2", "G2"), SynthBass, "r . r o r . r o r . r o r . 5 o", 0.85f);
         Melody(seq, Lead, 0.75f, 16,
             ". . . . . . . . . . . . . . . .", ". . . . . . . . . . . . . . . .", ". . . . . . . . . . . . . . . .", ". . . . . . . . . . . . . . . .",
             "A5 - - - E5 - - - A5 - B5 - C6 - B5 -", "A5 - - - F5 - - - C6 - - - A5 - - -", "G5 - - - E5 - G5 - C6 - - - E6 - - -", "D6 - - - B5 - - - G5 - - - . . . .",

@@ -32,11 +32,11 @@ public static class SynthInstruments
         Synth.Fm(c, at, 0.25, f, 14.0, 0.6, 0, 0.05f * v, Envelope.Perc(0.001, 0.2));
     }
 
-    /// <summary>Round bass: triangle over a sine sub.</summary>
+    /// <summary>Round bass: a triangle with a sine under it (no sub-octave: small speakers can't play it).</summary>
     public static void Bass(Canvas c, double at, double dur, double f, float v)
     {
         Synth.Tone(c, at, dur, f, f, 0.35f * v, Synth.Shape.Triangle, new Envelope(0.006, 0.25, 0.6f, 0.04));
-        Synth.Tone(c, at, dur, f / 2, f / 2, 0.2f * v, Synth.Shape.Sine, new Envelope(0.006, 0.3, 0.5f, 0.04));
+        Synth.Tone(c, at, dur, f, f, 0.2f * v, Synth.Shape.Sine, new Envelope(0.006, 0.3, 0.5f, 0.04));
     }
 
     /// <summary>Synth bass: a saw through a closing resonant low-pass.</summary>
@@ -75,7 +75,7 @@ public static class SynthInstruments
 
     /// <summary>Glassy FM bell with a long tail.</summary>
     public static void Bell(Canvas c, double at, double dur, double f, float v) =>
-        Synth.Fm(c, at, Math.Max(dur, 2.5), f, 3.5, 2.5, 0.2, 0.18f * v, Envelope.Perc(0.002, Math.Max(dur, 2.5)));
+        Synth.Fm(c, at, Math.Max(dur, 2.5), f, 3.5, 1.6, 0.15, 0.18f * v, Envelope.Perc(0.002, Math.Max(dur, 2.5)));
 
     /// <summary>Kalimba: a sine with a brief inharmonic click.</summary>
     public static void Kalimba(Canvas c, double at, double dur, double f, float v)
