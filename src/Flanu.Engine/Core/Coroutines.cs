@@ -81,6 +81,12 @@ public sealed class Coroutine
 /// <summary>Schedules every routine of one scene; see <see cref="Scene"/> for when each wait resumes.</summary>
 public sealed class CoroutineScheduler
 {
+    /// <summary>
+    /// A wait ends at the first frame whose clock has reached its end within a microsecond, so a
+    /// float duration such as 0.05 s ends after exactly three 60 Hz frames, not four.
+    /// </summary>
+    private const double TimeTolerance = 1e-6;
+
     private readonly List<Coroutine> _running = new();
     private readonly TimeState _time;
 
@@ -146,8 +152,8 @@ public sealed class CoroutineScheduler
         return co.Kind switch
         {
             Coroutine.WaitKind.NextFrame => true,
-            Coroutine.WaitKind.GameTime => _time.GameTime >= co.Until,
-            Coroutine.WaitKind.RealTime => _time.RealTime >= co.Until,
+            Coroutine.WaitKind.GameTime => _time.GameTime >= co.Until - TimeTolerance,
+            Coroutine.WaitKind.RealTime => _time.RealTime >= co.Until - TimeTolerance,
             Coroutine.WaitKind.Custom => !co.Custom!.keepWaiting,
             Coroutine.WaitKind.Routine => co.Awaited!.IsDone,
             _ => true,

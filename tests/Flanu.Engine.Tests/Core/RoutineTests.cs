@@ -136,6 +136,33 @@ public class RoutineTests
         Assert.Equal(["fixed", "end"], r.Log);
     }
 
+    private sealed class Stepper : Behaviour
+    {
+        public readonly List<int> Frames = new();
+
+        public IEnumerator Steps(object wait)
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                Frames.Add(Time.frameCount);
+                yield return wait;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wait_of_a_twentieth_of_a_second_ends_after_exactly_three_60_Hz_frames(bool realTime)
+    {
+        using var sim = new Sim();
+        var s = sim.Spawn<Stepper>();
+        sim.Frame();
+        s.StartCoroutine(s.Steps(realTime ? new WaitForSecondsRealtime(0.05f) : new WaitForSeconds(0.05f)));
+        sim.Frame(12);
+        Assert.Equal([1, 4, 7, 10], s.Frames);
+    }
+
     [Fact]
     public void A_routine_that_throws_ends_and_the_frame_goes_on()
     {
