@@ -1,0 +1,187 @@
+using Flanu.Game;
+
+namespace Flanu.Game.Tests.round;
+
+public class GamePlayInputTests
+{
+    public enum Device { Mouse, Arrows, Touch }
+
+    public static IEnumerable<object[]> AnswerCases()
+    {
+        foreach (var device in Enum.GetValues<Device>())
+        foreach (var invertOption in new[] { false, true })
+        foreach (var inversed in new[] { false, true })
+        foreach (var match in new[] { false, true })
+        foreach (var side in new[] { 0, 1 })
+            yield return [device, invertOption, inversed, match, side];
+    }
+
+    private static void Answer(RoundScene round, Device device, int side)
+    {
+        switch (device)
+        {
+            case Device.Mouse: round.Sim.Click(side); break;
+            case Device.Arrows: round.Sim.Tap(side == 0 ? KeyCode.LeftArrow : KeyCode.RightArrow); break;
+            // Side 0 is the right half of the screen, side 1 the left.
+            case Device.Touch: round.Sim.TapScreen(side == 0 ? 960 : 320, 360); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AnswerCases))]
+    public void The_match_side_is_right_exactly_when_the_word_matches_with_swaps_folded_in(
+        Device device, bool invertOption, bool inversed, bool match, int side)
+    {
+        using var round = new RoundScene(phone: device == Device.Touch);
+        Keys.Option_InvertDefaultControls.Set(invertOption ? 1 : 0);
+        round.Game.Inversed = inversed;
+        if (match) round.Match(); else round.NoMatch();
+
+        Answer(round, device, side);
+
+        var matchSide = invertOption ^ inversed ? 1 : 0;
+        var right = (side == matchSide) == match;
+        Assert.Equal(right ? 1 : 0, round.Country.currentCunt);
+        Assert.Equal(right ? 0 : 1, Keys.JUSTFAILED.Get());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_touch_that_starts_in_one_half_and_ends_in_the_other_fails(bool match)
+    {
+        using var round = new RoundScene(phone: true);
+        if (match) round.Match(); else round.NoMatch();
+        round.Sim.Touch(0, 320, 360, TouchPhase.Began);
+        round.Sim.Frame();
+        round.Sim.Touch(0, 960, 360, TouchPhase.Ended);
+        round.Sim.Frame();
+
+        Assert.Equal(0, round.Country.currentCunt);
+        Assert.Equal(1, Keys.JUSTFAILED.Get());
+    }
+
+    [Fact]
+    public void Pressing_both_buttons_in_the_same_frame_starts_no_answer()
+    {
+        using var round = new RoundScene();
+        round.NoMatch();
+        round.Sim.MouseDown(0);
+        round.Sim.MouseDown(1);
+        round.Sim.Frame();
+        round.Sim.MouseUp(0);
+        round.Sim.Frame();
+        round.Sim.MouseUp(1);
+        round.Sim.Frame();
+
+        Assert.Equal(0, round.Country.currentCunt);
+        Assert.Equal(0, Keys.JUSTFAILED.Get());
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_quiz_is_answered_by_typing_on_desktop_and_not_at_all_on_touch(bool phone, int expectedChannel)
+    {
+        using var round = new RoundScene(phone);
+        SetEnglishTypedNames();
+        round.Word(Colors.Blue, Colors.Red);
+        round.Game.Quiz = true;
+        if (phone) round.Sim.TapScreen(320, 360);
+        else round.Sim.Click(0);
+        Assert.Equal(0, round.Country.currentCunt);
+
+        TypeLetters(round, "RED");
+        Assert.Equal(expectedChannel, round.Country.currentCunt);
+        Assert.Equal(0, Keys.JUSTFAILED.Get());
+    }
+
+    [Theory]
+    [InlineData("XRED", 3, 0)]
+    [InlineData("BLUE", 3, 1)]
+    public void A_typed_answer_is_judged_at_the_letter_that_completes_a_colour_name(string letters, int judgedAt, int failed)
+    {
+        using var round = new RoundScene();
+        SetEnglishTypedNames();
+        round.Word(Colors.Green, Colors.Red);
+        round.Game.Quiz = true;
+
+        for (var i = 0; i < letters.Length; i++)
+        {
+            TypeLetters(round, letters[i].ToString());
+            var judged = i >= judgedAt;
+            Assert.Equal(judged && failed == 0 ? 1 : 0, round.Country.currentCunt);
+            Assert.Equal(judged ? failed : 0, Keys.JUSTFAILED.Get());
+        }
+    }
+
+    [Fact]
+    public void While_a_cable_is_broken_five_releases_repair_it_on_the_fifth_without_judging_the_word()
+    {
+        using var round = new RoundScene();
+        round.NoMatch();
+        round.Game.CableBreak = true;
+        round.Game.CableBreakTaps = 5;
+        for (var i = 0; i < 5; i++) round.Sim.Click(0);
+
+        Assert.Equal(0, round.Game.CableBreakTaps);
+        Assert.Equal(1, Keys.CablesFixed.Get());
+        Assert.Equal(9, round.Tracking.CurrentCombo);
+        Assert.Equal(0, round.Country.currentCunt);
+        Assert.Equal(0, Keys.JUSTFAILED.Get());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Under_the_dont_touch_mechanic_any_answer_fails(bool match)
+    {
+        using var round = new RoundScene();
+        if (match) round.Match(); else round.NoMatch();
+        round.Game.NoTouch = true;
+        round.Sim.Click(match ? 0 : 1);
+
+        Assert.Equal(1, Keys.JUSTFAILED.Get());
+        Assert.Equal(0, round.Country.currentCunt);
+    }
+
+    [Fact]
+    public void The_release_that_ends_a_hold_to_skip_is_not_judged()
+    {
+        using var round = new RoundScene();
+        round.NoMatch();
+        round.Game.JustHeld = true;
+        round.Sim.Click(0);
+
+        Assert.False(round.Game.JustHeld);
+        Assert.Equal(0, Keys.JUSTFAILED.Get());
+        Assert.Equal(0, round.Country.currentCunt);
+    }
+
+    [Fact]
+    public void With_double_words_a_match_answer_is_right_only_when_both_words_match()
+    {
+        using var round = new RoundScene();
+        var second = new GameObject("Second Colour");
+        second.AddComponent<TextLabel>();
+        var secondWord = second.AddComponent<ColorRandomizer>();
+        round.Sim.Frame();
+        round.Game.SecondColour = second;
+        secondWord.colorText = Colors.Blue;
+        secondWord.colorString = "Green";
+
+        round.RightAnswer();
+        Assert.Equal(1, Keys.JUSTFAILED.Get());
+    }
+
+    private static void SetEnglishTypedNames()
+    {
+        foreach (var colour in Enum.GetValues<Colors>())
+            LocalKeys.Local_TypedColor_(colour).Set(colour.ToString().ToUpperInvariant());
+    }
+
+    private static void TypeLetters(RoundScene round, string letters)
+    {
+        foreach (var c in letters) round.Sim.Tap(KeyCode.A + (c - 'A'));
+    }
+}
