@@ -105,7 +105,8 @@ public sealed class LocalGameServices : IDesktopGameServices
         if (!_scores.TryGetValue(table, out var list)) _scores[table] = list = new List<ScoreEntry>();
         list.Add(new ScoreEntry(score, text ?? "", DateTime.UtcNow));
         if (list.Count > MaxScoresPerTable) list.RemoveRange(0, list.Count - MaxScoresPerTable);
-        done?.Invoke(Write());
+        var saved = Write();
+        done?.Invoke(saved);
     }
 
     public void ShowLeaderboards() => LeaderboardsShown = true;
