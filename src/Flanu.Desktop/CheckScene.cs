@@ -52,16 +52,20 @@ public static class CheckScene
 
         public TextLabel? Word { get; set; }
 
-        protected override void Start() => Next();
+        protected override void Start()
+        {
+            PlayerPrefs.SetInt(AnswersKey, PlayerPrefs.GetInt(AnswersKey));
+            Next();
+        }
 
         protected override void Update()
         {
-            PlayerPrefs.SetFloat(SecondsKey, Time.time);
             if (Input.inputString.Length > 0) PlayerPrefs.SetString(TypedKey, PlayerPrefs.GetString(TypedKey) + Input.inputString);
             var match = Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetMouseButtonDown(0);
             var noMatch = Input.GetKeyDown(KeyCode.RightArrow) || Input.GetMouseButtonDown(1);
             if (!match && !noMatch) return;
             PlayerPrefs.SetInt(AnswersKey, PlayerPrefs.GetInt(AnswersKey) + 1);
+            PlayerPrefs.SetFloat(SecondsKey, Time.time);
             if (match == (_word == _ink)) PlayerPrefs.SetInt(RightKey, PlayerPrefs.GetInt(RightKey) + 1);
             Next();
         }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Flanu.Desktop.Audio;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -25,6 +26,8 @@ public sealed class GameWindow
     private const string FrameRateKey = "Option_FPS";
     private const string ResolutionKey = "Option_Resoltion";
     private const int DefaultFrameRate = 60;
+    /// <summary>Frames after which the loop is in steady state (JIT done, caches filled) for the allocation count.</summary>
+    private const int AllocationWarmUpFrames = 120;
 
     private readonly LaunchOptions _options;
 
@@ -57,7 +60,21 @@ public sealed class GameWindow
 
         using var log = new FileLogSink(_options.DataDirectory);
         log.Write(LogLevel.Info, $"Flanu {typeof(GameWindow).Assembly.GetName().Version} starting; data folder {_options.DataDirectory}");
+        try
+        {
+            return Run(log, recording, script, started);
+        }
+        catch (Exception e)
+        {
+            // The whole trace goes to the log file a player can send; the window goes away.
+            log.Write(LogLevel.Error, "Flanu stopped on an unexpected error: " + e);
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            return 1;
+        }
+    }
 
+    private int Run(FileLogSink log, Recording? recording, InputScript? script, Stopwatch started)
+    {
         // A replay starts from the recorded store, in memory: the player's saves stay untouched.
         MemorySettingsStore store = recording is null ? new FileSettingsStore(_options.DataDirectory, log) : StoreFrom(recording.Header);
         var phone = recording?.Header.Phone ?? _options.Phone;
@@ -127,6 +144,7 @@ public sealed class GameWindow
         var last = 0.0;
         var exitCode = 0;
         var focused = true;
+        var allocatedAtWarmUp = 0L;
         log.Write(LogLevel.Info, $"Window open after {started.Elapsed.TotalMilliseconds:F0} ms; scene '{sceneName}', picture {pictureWidth}x{pictureHeight}, seed {seed}"
             + (recording is not null ? $", replaying {recording.Frames.Count} frames" : ""));
 
@@ -158,7 +176,8 @@ public sealed class GameWindow
                 log.Write(LogLevel.Info, focused ? "The window has the focus again." : "The window lost the focus.");
             }
             engine.Tick();
-            if (frame == 1) log.Write(LogLevel.Info, $"First frame after {started.Elapsed.TotalMilliseconds:F0} ms");
+            if (frame == AllocationWarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            if (frame == 1) log.Write(LogLevel.Info, $"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
 
             // ---- Draw ----
             Raylib.BeginDrawing();
@@ -185,7 +204,10 @@ public sealed class GameWindow
             }
         }
         if (phone && recording is null) RestorePhoneMode(store, phoneModeBefore);
-        log.Write(LogLevel.Info, $"Quit after {frame} frames ({started.Elapsed.TotalSeconds:F1} s).");
+        var allocation = frame > AllocationWarmUpFrames
+            ? $"; {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)(frame - AllocationWarmUpFrames):F0} bytes allocated per frame after the first {AllocationWarmUpFrames}"
+            : "";
+        log.Write(LogLevel.Info, $"Quit after {frame} frames ({started.Elapsed.TotalSeconds:F1} s){allocation}.");
         engine.Dispose(); // saves the store
         renderer.Dispose();
         Raylib.CloseWindow();
@@ -273,12 +295,10 @@ public sealed class GameWindow
         if (platform.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 
-    private static IAudioBackend CreateAudio(ILogSink log)
-    {
-        log.Write(LogLevel.Info, "Audio: none yet in this build; the game runs silent.");
-        return new NullAudioBackend();
-    }
+    /// <summary>Raylib audio (after the window is open); without a device it runs silent and the log says so.</summary>
+    private static IAudioBackend CreateAudio(ILogSink log) => RaylibAudioBackend.Create(log);
 
+    // The stand-in draws until the game's renderer is in.
     private static IPictureRenderer CreateRenderer(int width, int height) => new StandInRenderer(width, height);
 
     /// <summary>Saves the last picture as PNG, and where its labels are as JSON beside it.</summary>

@@ -40,7 +40,7 @@ public sealed class ExecutableTests(ITestOutputHelper output)
         Assert.True(File.Exists(store.FilePath), "no settings file after the run");
         Assert.NotEmpty(store.Values);
         Assert.Empty(log.Lines);
-        Assert.Contains("First frame after", File.ReadAllText(Path.Combine(data, FileLogSink.FileName)));
+        Assert.Contains("First frame ", File.ReadAllText(Path.Combine(data, FileLogSink.FileName)));
     }
 
     // Four answers (two keys, a tap shorter than a frame, a click), typing, a lost and regained focus.
