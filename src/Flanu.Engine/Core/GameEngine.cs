@@ -9,6 +9,7 @@ public interface IFrameRenderer
 /// <summary>A store that wants a call every frame to write itself out (the file-backed store).</summary>
 public interface IPumpedStore
 {
+    /// <summary>Called once per frame with that frame's real (unscaled) seconds, not the time since start.</summary>
     void Pump(double realSeconds);
 }
 
@@ -100,7 +101,7 @@ public sealed class GameEngine : IDisposable
         scene.ProcessDestroyQueue();
         Context.Scenes.EndOfFrame();
         Context.Audio.Update(Context.Time.RealTime);
-        if (Context.Store is IPumpedStore pumped) pumped.Pump(Context.Time.RealTime);
+        if (Context.Store is IPumpedStore pumped) pumped.Pump(Context.Time.UnscaledDeltaTime);
     }
 
     public void Dispose()
