@@ -103,6 +103,15 @@ public static class SoundBank
     public static AudioClip Get(string name) =>
         s_clips.GetOrAdd(name, n => new Lazy<AudioClip>(() => Make(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
+    /// <summary>
+    /// Makes every clip on a worker thread (short sounds first, then the music), so the first
+    /// connection does not wait the few hundred milliseconds its theme takes. Call once at start.
+    /// </summary>
+    public static Task PrepareInBackground() => Task.Run(() =>
+    {
+        foreach (var name in s_names) Get(name);
+    });
+
     /// <summary>Whether the clip is meant to loop (its end joins its start without a seam).</summary>
     public static bool IsLoop(string name) => RecipeOf(name).Loop;
 

@@ -101,15 +101,16 @@ public static class Synth
             lp += (float)brightness * (noise.Next() - lp);
             line[i] = lp;
         }
-        int idx = 0;
-        var release = Envelope.Perc(0.001, dur);
+        int idx = 0, fadeFrom = n - Frames(0.02);
+        float k = (float)(decay * 0.5);
         for (int i = 0; i < n; i++)
         {
-            int next = (idx + 1) % period;
+            int next = idx + 1 == period ? 0 : idx + 1;
             float v = line[idx];
-            line[idx] = (float)(decay * 0.5 * (line[idx] + line[next]));
+            line[idx] = k * (line[idx] + line[next]);
             idx = next;
-            c.Add(start + i, amp * v * release.FadeOut(i / (double)Rate, dur, 0.02));
+            float fade = i < fadeFrom ? 1f : (n - i) / (float)(n - fadeFrom);
+            c.Add(start + i, amp * v * fade);
         }
     }
 
@@ -237,16 +238,22 @@ public sealed class Canvas
 
     public void Add(int i, float v)
     {
-        if (Wrap) Data[((i % Length) + Length) % Length] += v;
-        else if ((uint)i < (uint)Length) Data[i] += v;
+        if ((uint)i < (uint)Length) Data[i] += v;
+        else if (Wrap) Data[Index(i)] += v;
     }
 
-    public float Get(int i) => Wrap ? Data[((i % Length) + Length) % Length] : (uint)i < (uint)Length ? Data[i] : 0;
+    public float Get(int i) => (uint)i < (uint)Length ? Data[i] : Wrap ? Data[Index(i)] : 0;
 
     public void Set(int i, float v)
     {
-        if (Wrap) Data[((i % Length) + Length) % Length] = v;
-        else if ((uint)i < (uint)Length) Data[i] = v;
+        if ((uint)i < (uint)Length) Data[i] = v;
+        else if (Wrap) Data[Index(i)] = v;
+    }
+
+    private int Index(int i)
+    {
+        int k = i % Length;
+        return k < 0 ? k + Length : k;
     }
 }
 
