@@ -9,6 +9,8 @@ public static class Program
     private static readonly Dictionary<string, (string What, Func<string[], int> Run)> s_modes = new(StringComparer.OrdinalIgnoreCase)
     {
         ["headless"] = ("frames per second and bytes per frame of a 500-object scene stepped headless", HeadlessBench.Run),
+        ["render"] = ("frame time of the demo at 1280x720, all effects on and off, against a bare raylib loop; bytes per frame", RenderBench.Run),
+        ["shots"] = ("PNG screenshots of the demo with each effect, and of every script's glyphs: shots [FOLDER]", Screenshots.Run),
     };
 
     public static int Main(string[] args)

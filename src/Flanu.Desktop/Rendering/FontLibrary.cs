@@ -1,0 +1,192 @@
+using System.Text;
+using Raylib_cs;
+
+namespace Flanu.Desktop.Rendering;
+
+/// <summary>The faces the renderer draws text with.</summary>
+internal enum FaceId { SansRegular, SansBold, ArabicRegular, ArabicBold, CjkSC, CjkTC, CjkJP, CjkKR }
+
+/// <summary>One glyph in layout units (pixels of <see cref="FontLibrary.EmPixels"/> per em), y down from the line top.</summary>
+internal readonly record struct GlyphMetrics(Rectangle Source, float Left, float Top, float Width, float Height, float Advance);
+
+/// <summary>
+/// The glyph atlases, built once at start: every face rasterised by raylib at a large size for
+/// the code points of all data files, printable ASCII and (for the Arabic faces) the presentation
+/// forms of letters and lam-alef the face has (U+FB50–FBFF, U+FE70–FEFC). All faces share one em size and one baseline, so scripts mix
+/// on a line without jumping. Picks the face per character: Arabic script → FlanuArabic, Hangul →
+/// the Korean CJK face, Han and Kana → the CJK face of the current language, anything else →
+/// FlanuSans; a face that lacks the glyph hands over to the next that has it.
+/// </summary>
+internal sealed unsafe class FontLibrary : IDisposable
+{
+    /// <summary>Pixels per em in the atlases: a Latin line is about 98 px, so big words stay sharp.</summary>
+    public const float EmPixels = 72f;
+
+    private static readonly string[] s_files =
+    [
+        "FlanuSans-Regular.ttf", "FlanuSans-Bold.ttf", "FlanuArabic-Regular.ttf", "FlanuArabic-Bold.ttf",
+        "FlanuCJK-SC.otf", "FlanuCJK-TC.otf", "FlanuCJK-JP.otf", "FlanuCJK-KR.otf",
+    ];
+
+    private static readonly FaceId[] s_fallbackOrder =
+        [FaceId.SansRegular, FaceId.ArabicRegular, FaceId.CjkSC, FaceId.CjkKR, FaceId.CjkTC, FaceId.CjkJP];
+
+    private readonly Face[] _faces = new Face[s_files.Length];
+
+    private sealed class Face
+    {
+        public Font Font;
+        public readonly Dictionary<int, GlyphMetrics> Glyphs = new();
+    }
+
+    public FontLibrary(string contentRoot)
+    {
+        var wanted = CollectCodePoints(Path.Combine(contentRoot, "data"));
+        var tables = new FontTables[s_files.Length];
+        var bytes = new byte[s_files.Length][];
+        for (var i = 0; i < s_files.Length; i++)
+        {
+            bytes[i] = File.ReadAllBytes(Path.Combine(contentRoot, "fonts", s_files[i]));
+            tables[i] = FontTables.Read(bytes[i]);
+        }
+        var sans = tables[(int)FaceId.SansRegular];
+        LinePixels = (sans.Ascender - sans.Descender) * EmPixels / sans.UnitsPerEm;
+        var baseline = sans.Ascender * EmPixels / sans.UnitsPerEm;
+
+        for (var i = 0; i < s_files.Length; i++)
+        {
+            var face = (FaceId)i;
+            var t = tables[i];
+            var codes = new List<int>();
+            foreach (var cp in wanted)
+            {
+                if (t.Covered.Contains(cp) && Wants(face, cp, tables)) codes.Add(cp);
+            }
+            if (face is FaceId.ArabicRegular or FaceId.ArabicBold)
+            {
+                foreach (var cp in t.Covered)
+                {
+                    // The letter forms a shaper picks from; the ligatures of U+FC00–FDFF (large, and no shaper of ours makes them) stay out.
+                    if (cp is >= 0xFB50 and <= 0xFBFF or >= 0xFE70 and <= 0xFEFC && !wanted.Contains(cp)) codes.Add(cp);
+                }
+            }
+            codes.Sort();
+            // raylib scales so that ascender - descender fills the pixel size: pick the size that gives EmPixels per em.
+            var pixelSize = (int)MathF.Round(EmPixels * (t.Ascender - t.Descender) / t.UnitsPerEm);
+            var emAtSize = pixelSize * (float)t.UnitsPerEm / (t.Ascender - t.Descender);
+            var k = EmPixels / emAtSize;
+            var shift = baseline - t.Ascender * EmPixels / t.UnitsPerEm;
+            var f = new Face { Font = Raylib.LoadFontFromMemory(Path.GetExtension(s_files[i]), bytes[i], pixelSize, codes.ToArray(), codes.Count) };
+            Raylib.GenTextureMipmaps(ref f.Font.Texture);
+            Raylib.SetTextureFilter(f.Font.Texture, TextureFilter.Trilinear);
+            for (var g = 0; g < f.Font.GlyphCount; g++)
+            {
+                var info = f.Font.Glyphs[g];
+                var rec = f.Font.Recs[g];
+                f.Glyphs[info.Value] = new GlyphMetrics(rec, info.OffsetX * k, info.OffsetY * k + shift, rec.Width * k, rec.Height * k, info.AdvanceX * k);
+            }
+            _faces[i] = f;
+        }
+    }
+
+    /// <summary>Height of one line in layout units (the Latin face's ascender to descender).</summary>
+    public float LinePixels { get; }
+
+    public Texture2D Texture(FaceId face) => _faces[(int)face].Font.Texture;
+
+    public int GlyphCount(FaceId face) => _faces[(int)face].Font.GlyphCount;
+
+    /// <summary>The CJK face for Han and Kana under the stored language id ("CurrentLang").</summary>
+    public static FaceId CjkFaceFor(int language) => language switch
+    {
+        1 => FaceId.CjkTC,
+        2 => FaceId.CjkSC,
+        3 => FaceId.CjkJP,
+        13 => FaceId.CjkKR,
+        _ => FaceId.CjkSC,
+    };
+
+    /// <summary>The face a character is drawn with, and its glyph; false when no face has it.</summary>
+    public bool TryGetGlyph(int codePoint, bool bold, FaceId cjk, out FaceId face, out GlyphMetrics glyph)
+    {
+        face = Preferred(codePoint, bold, cjk);
+        if (_faces[(int)face].Glyphs.TryGetValue(codePoint, out glyph)) return true;
+        if (bold && face == FaceId.SansBold && _faces[(int)FaceId.SansRegular].Glyphs.TryGetValue(codePoint, out glyph))
+        {
+            face = FaceId.SansRegular;
+            return true;
+        }
+        foreach (var other in s_fallbackOrder)
+        {
+            if (_faces[(int)other].Glyphs.TryGetValue(codePoint, out glyph))
+            {
+                face = other;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public static FaceId Preferred(int cp, bool bold, FaceId cjk) => Classify(cp) switch
+    {
+        Script.Arabic => bold ? FaceId.ArabicBold : FaceId.ArabicRegular,
+        Script.Hangul => FaceId.CjkKR,
+        Script.Han => cjk,
+        _ => bold ? FaceId.SansBold : FaceId.SansRegular,
+    };
+
+    internal enum Script { Other, Arabic, Han, Hangul }
+
+    internal static Script Classify(int cp) => cp switch
+    {
+        >= 0x0600 and <= 0x06FF or >= 0x0750 and <= 0x077F or >= 0x08A0 and <= 0x08FF
+            or >= 0xFB50 and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF => Script.Arabic,
+        >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F or >= 0xA960 and <= 0xA97F
+            or >= 0xAC00 and <= 0xD7FF => Script.Hangul,
+        >= 0x2E80 and <= 0x2FDF or >= 0x3000 and <= 0x312F or >= 0x31A0 and <= 0x9FFF
+            or >= 0xF900 and <= 0xFAFF or >= 0xFE30 and <= 0xFE4F or >= 0xFF00 and <= 0xFFEF or >= 0x20000 => Script.Han,
+        _ => Script.Other,
+    };
+
+    /// <summary>Which of the wanted code points a face's atlas takes (each face only what it may be asked for).</summary>
+    private static bool Wants(FaceId face, int cp, FontTables[] tables)
+    {
+        var script = Classify(cp);
+        var nowhereElse = !tables[(int)FaceId.SansRegular].Covered.Contains(cp) && !tables[(int)FaceId.ArabicRegular].Covered.Contains(cp);
+        return face switch
+        {
+            FaceId.SansRegular or FaceId.SansBold => script == Script.Other || cp < 0x80,
+            FaceId.ArabicRegular or FaceId.ArabicBold => script == Script.Arabic || cp < 0x80 || nowhereElse,
+            FaceId.CjkKR => script is Script.Han or Script.Hangul || nowhereElse,
+            _ => script == Script.Han || nowhereElse,
+        };
+    }
+
+    /// <summary>Printable ASCII, the Latin face's baseline blocks and every character of the data files.</summary>
+    private static HashSet<int> CollectCodePoints(string dataFolder)
+    {
+        var set = new HashSet<int>();
+        for (var c = 0x20; c < 0x7F; c++) set.Add(c);
+        // Latin-1 and Extended-A, Greek and Cyrillic: the Latin face's fixed baseline, for texts typed in at run time.
+        for (var c = 0xA0; c <= 0x17F; c++) set.Add(c);
+        for (var c = 0x370; c <= 0x4FF; c++) set.Add(c);
+        foreach (var c in "–—‘’“”„…•€™★") set.Add(c);
+        if (!Directory.Exists(dataFolder)) return set;
+        foreach (var file in Directory.EnumerateFiles(dataFolder, "*.txt", SearchOption.AllDirectories))
+        {
+            foreach (var rune in File.ReadAllText(file, Encoding.UTF8).EnumerateRunes())
+            {
+                if (rune.Value >= 0x20) set.Add(rune.Value);
+            }
+        }
+        return set;
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _faces)
+        {
+            if (f is not null) Raylib.UnloadFont(f.Font);
+        }
+    }
+}

@@ -1,0 +1,513 @@
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Flanu.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active objects of a scene through "Camera (1)" (else the first live camera) into
+/// <see cref="Output"/>, then runs the image effects over it. Create and call it on the thread that
+/// owns the raylib window.
+/// <para>The engine's world is left-handed (X right, Y up, Z forward; a camera looks along its local
+/// +Z). Rather than mirroring the scene into raylib's right-handed camera, the renderer loads its own
+/// view (the inverse of the camera's world matrix) and a left-handed perspective into rlgl, so a
+/// point lands on exactly the pixel <see cref="Camera.WorldToScreenPoint"/> names (origin bottom left,
+/// as the render texture stores it).</para>
+/// <para>Labels and flat shapes are double-sided: read from the front, mirrored from behind. Opaque
+/// shapes are drawn first; labels, sprites and see-through shapes follow from back to front; the
+/// reflections on television glass come last. Lit surfaces are scaled by the sum of the live lights'
+/// intensities (0 is black, at most 2); unlit ones and emission are not.</para>
+/// <para>Steady state allocates nothing: layouts are cached per label, lists are reused.</para>
+/// </summary>
+public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
+{
+    private const float Ambient = 0.42f;
+    private const float MaxLight = 2f;
+
+    private readonly FontLibrary _fonts;
+    private readonly PostEffects _post;
+    private readonly Dictionary<TextLabel, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ImageEffect> _effects = new();
+    private readonly List<ImageEffect> _fades = new();
+    private Drawable[] _opaque = new Drawable[64];
+    private Drawable[] _transparent = new Drawable[64];
+    private Drawable[] _glass = new Drawable[8];
+    private int _opaqueCount, _transparentCount, _glassCount;
+    private RenderTexture2D _ping, _pong;
+    private Scene? _lastScene;
+    private int _frame;
+
+    // The frame being drawn.
+    private Matrix4x4 _view;
+    private Vector3 _cameraPosition;
+    private Vector3 _lightDirection;
+    private Vector3 _lightColor;
+    private float _lightSum;
+    private FaceId _cjk;
+    private uint _white;
+
+    private struct Drawable
+    {
+        public Component Component;
+        public float Depth;
+        public int Order;
+        public long Creation;
+    }
+
+    public SceneRenderer(int width, int height, string contentRoot)
+    {
+        _fonts = new FontLibrary(contentRoot);
+        _post = new PostEffects(contentRoot);
+        Sprites = new SpriteAtlas();
+        Resize(width, height);
+    }
+
+    /// <summary>The finished, post-processed picture. Stored bottom up: draw it with a negative source height.</summary>
+    public RenderTexture2D Output { get; private set; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    /// <summary>The generated sprite pictures; register more here.</summary>
+    public SpriteAtlas Sprites { get; }
+    /// <summary>Full-size effect passes of the last frame (0 when every effect was off).</summary>
+    public int EffectPasses => _post.PassCount;
+    /// <summary>Label layouts rebuilt in the last frame (0 in steady state).</summary>
+    public int LayoutsRebuilt { get; private set; }
+
+    internal FontLibrary Fonts => _fonts;
+
+    public void Resize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == Width && height == Height) return;
+        if (Width > 0)
+        {
+            Raylib.UnloadRenderTexture(Output);
+            Raylib.UnloadRenderTexture(_ping);
+            Raylib.UnloadRenderTexture(_pong);
+        }
+        Width = width;
+        Height = height;
+        Output = PostEffects.MakeTarget(width, height);
+        _ping = PostEffects.MakeTarget(width, height);
+        _pong = PostEffects.MakeTarget(width, height);
+        _post.Resize(width, height);
+    }
+
+    // ---- Frame ------------------------------------------------------------------------------
+
+    public void Render(Scene scene)
+    {
+        _frame++;
+        LayoutsRebuilt = 0;
+        if (!ReferenceEquals(scene, _lastScene))
+        {
+            _layouts.Clear();
+            _lastScene = scene;
+        }
+        else if (_frame % 600 == 0)
+        {
+            ForgetDestroyedLabels();
+        }
+        _white = Rlgl.GetTextureIdDefault();
+        var context = EngineContext.CurrentOrNull;
+        var time = context is null ? 0f : (float)context.Time.UnscaledTime;
+        _cjk = FontLibrary.CjkFaceFor(context?.Store.GetInt("CurrentLang", 0) ?? 0);
+
+        var camera = FindCamera(scene);
+        var passes = CollectEffects(scene);
+        var target = passes > 0 ? _ping : Output;
+
+        Raylib.BeginTextureMode(target);
+        if (camera is null)
+        {
+            Raylib.ClearBackground(RColor.Black);
+        }
+        else
+        {
+            var bg = camera.backgroundColor;
+            Raylib.ClearBackground(new RColor(To8(bg.r), To8(bg.g), To8(bg.b), (byte)255));
+            CollectLights(scene);
+            Begin3D(camera);
+            CollectDrawables(scene);
+            DrawLists();
+            End3D();
+        }
+        Raylib.EndTextureMode();
+
+        _post.Apply(_effects, passes, target, _ping, _pong, Output, time);
+    }
+
+    private static Camera? FindCamera(Scene scene)
+    {
+        var named = scene.Find("Camera (1)")?.GetComponent<Camera>();
+        if (named is not null && named.isActiveAndEnabled) return named;
+        var all = scene.AllComponents;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i] is Camera c && c.isActiveAndEnabled) return c;
+        }
+        return null;
+    }
+
+    // ---- Effects ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// The live effects in the order they apply: "Camera (1)", "Camera (2)", "Camera (EXTRA)", any
+    /// other camera, each in component order; screen fades of all of them last. Returns the passes.
+    /// </summary>
+    private int CollectEffects(Scene scene)
+    {
+        _effects.Clear();
+        _fades.Clear();
+        var c1 = scene.Find("Camera (1)");
+        var c2 = scene.Find("Camera (2)");
+        var ce = scene.Find("Camera (EXTRA)");
+        AddEffectsOf(c1);
+        AddEffectsOf(c2);
+        AddEffectsOf(ce);
+        var all = scene.AllComponents;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i] is Camera cam && cam.gameObject.activeInHierarchy && cam.gameObject != c1 && cam.gameObject != c2 && cam.gameObject != ce)
+                AddEffectsOf(cam.gameObject);
+        }
+        _effects.AddRange(_fades);
+        var passes = 0;
+        for (var i = 0; i < _effects.Count; i++) passes += PostEffects.PassesOf(_effects[i]);
+        return passes;
+    }
+
+    private void AddEffectsOf(GameObject? go)
+    {
+        if (go is null) return;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not ImageEffect e || !e.isActiveAndEnabled || !PostEffects.Active(e)) continue;
+            if (e is ScreenFade) _fades.Add(e);
+            else _effects.Add(e);
+        }
+    }
+
+    // ---- Lights -----------------------------------------------------------------------------
+
+    private void CollectLights(Scene scene)
+    {
+        _lightSum = 0;
+        var color = Vector3.Zero;
+        var direction = Vector3.Zero;
+        var all = scene.AllComponents;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i] is not Light l || !l.isActiveAndEnabled || l.intensity <= 0) continue;
+            _lightSum += l.intensity;
+            color += new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
+            direction += l.transform.forward * l.intensity;
+        }
+        _lightColor = _lightSum > 0 ? color / _lightSum : Vector3.One;
+        _lightSum = Math.Clamp(_lightSum, 0f, MaxLight);
+        _lightDirection = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : new Vector3(0, 0, 1);
+    }
+
+    // ---- 3D ---------------------------------------------------------------------------------
+
+    private void Begin3D(Camera camera)
+    {
+        var aspect = (float)Width / Height;
+        Matrix4x4.Invert(camera.transform.localToWorldMatrix, out _view);
+        _cameraPosition = camera.transform.position;
+        var projection = Projection(camera, aspect);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // NOTE: a System.Numerics row-vector matrix has the memory layout of the column-major matrix OpenGL wants.
+        Rlgl.MultMatrixf(&projection.M11);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        var view = _view;
+        Rlgl.MultMatrixf(&view.M11);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        // Alpha accumulates toward 1 so the picture stays opaque wherever see-through things are drawn.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>A left-handed projection: view-space +Z is into the screen, x and y as <see cref="Camera.WorldToScreenPoint"/> maps them.</summary>
+    internal static Matrix4x4 Projection(Camera camera, float aspect)
+    {
+        float n = MathF.Max(camera.nearClipPlane, 1e-3f), f = MathF.Max(camera.farClipPlane, n + 1e-2f);
+        var m = new Matrix4x4();
+        if (camera.orthographic)
+        {
+            m.M11 = 1f / (camera.orthographicSize * aspect);
+            m.M22 = 1f / camera.orthographicSize;
+            m.M33 = 2f / (f - n);
+            m.M43 = -(f + n) / (f - n);
+            m.M44 = 1f;
+            return m;
+        }
+        var tan = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        m.M11 = 1f / (tan * aspect);
+        m.M22 = 1f / tan;
+        m.M33 = (f + n) / (f - n);
+        m.M34 = 1f;
+        m.M43 = -2f * f * n / (f - n);
+        return m;
+    }
+
+    private void CollectDrawables(Scene scene)
+    {
+        _opaqueCount = _transparentCount = _glassCount = 0;
+        var all = scene.AllComponents;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c is MeshRenderer mr)
+            {
+                if (!mr.isActiveAndEnabled) continue;
+                var d = MakeDrawable(mr, mr.sortingOrder);
+                var see = mr.material.color.a < 0.999f || mr.shape == MeshShape.Sprite;
+                if (see) Push(ref _transparent, ref _transparentCount, d);
+                else Push(ref _opaque, ref _opaqueCount, d);
+                if (mr.shape == MeshShape.TvScreen) Push(ref _glass, ref _glassCount, d);
+            }
+            else if (c is TextLabel label)
+            {
+                if (!label.isActiveAndEnabled || label.color.a <= 0.001f || label.text.Length == 0) continue;
+                Push(ref _transparent, ref _transparentCount, MakeDrawable(label, label.sortingOrder));
+            }
+        }
+        SortBackToFront(_transparent, _transparentCount);
+    }
+
+    private Drawable MakeDrawable(Component c, int order) => new()
+    {
+        Component = c,
+        Depth = Vector3.Transform(c.transform.position, _view).Z,
+        Order = order,
+        Creation = c.CreationIndex,
+    };
+
+    private static void Push(ref Drawable[] list, ref int count, in Drawable d)
+    {
+        if (count == list.Length) Array.Resize(ref list, count * 2);
+        list[count++] = d;
+    }
+
+    /// <summary>Insertion sort (stable, no allocation): farthest first, then lower sorting order first.</summary>
+    private static void SortBackToFront(Drawable[] list, int count)
+    {
+        for (var i = 1; i < count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && DrawsAfter(list[j], item))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
+    private static bool DrawsAfter(in Drawable a, in Drawable b)
+    {
+        if (MathF.Abs(a.Depth - b.Depth) > 1e-4f) return a.Depth < b.Depth;
+        if (a.Order != b.Order) return a.Order > b.Order;
+        return a.Creation > b.Creation;
+    }
+
+    private void DrawLists()
+    {
+        for (var i = 0; i < _opaqueCount; i++) DrawMeshRenderer((MeshRenderer)_opaque[i].Component, glass: false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < _transparentCount; i++)
+        {
+            var c = _transparent[i].Component;
+            if (c is TextLabel label) DrawLabel(label);
+            else DrawMeshRenderer((MeshRenderer)c, glass: false);
+        }
+        for (var i = 0; i < _glassCount; i++) DrawMeshRenderer((MeshRenderer)_glass[i].Component, glass: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    // ---- Shapes -----------------------------------------------------------------------------
+
+    private void DrawMeshRenderer(MeshRenderer mr, bool glass)
+    {
+        var world = mr.transform.localToWorldMatrix;
+        var mesh = glass ? MeshLibrary.TvGlass : mr.shape switch
+        {
+            MeshShape.Quad or MeshShape.Sprite => MeshLibrary.Quad,
+            MeshShape.RoundedPanel => MeshLibrary.RoundedPanel(mr.cornerRadius, mr.transform.lossyScale.X, mr.transform.lossyScale.Y),
+            MeshShape.Box => MeshLibrary.Box,
+            MeshShape.TvBody => MeshLibrary.TvBody,
+            MeshShape.TvScreen => MeshLibrary.TvScreen,
+            MeshShape.Ring => MeshLibrary.Ring,
+            MeshShape.Disc => MeshLibrary.Disc,
+            _ => MeshLibrary.Quad,
+        };
+        var m = mr.material;
+        var tint = new Vector4(m.color.r, m.color.g, m.color.b, m.color.a);
+        var emission = new Vector3(m.emissionColor.r, m.emissionColor.g, m.emissionColor.b);
+        if (glass)
+        {
+            tint = Vector4.One;
+            emission = Vector3.Zero;
+        }
+        Matrix4x4.Invert(world, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var light = m.unlit ? Vector3.One : _lightColor * _lightSum;
+        foreach (var part in mesh.Parts)
+        {
+            var texture = _white;
+            if (part.Sprite is not null && Sprites.TryGet(part.Sprite, out var t)) texture = t.Id;
+            else if (mr.shape == MeshShape.Sprite && !glass)
+            {
+                if (!Sprites.TryGet(mr.sprite, out var s)) continue;
+                texture = s.Id;
+            }
+            DrawPart(part.Vertices, world, normalMatrix, texture, tint, emission, light, mesh.Shaded && !m.unlit, m.unlit);
+        }
+    }
+
+    private void DrawPart(MeshVertex[] vertices, in Matrix4x4 world, in Matrix4x4 normalMatrix, uint texture, Vector4 tint, Vector3 emission, Vector3 light, bool shaded, bool unlit)
+    {
+        Rlgl.CheckRenderBatchLimit(vertices.Length);
+        BeginBatch(DrawMode.Triangles, texture);
+        var toLight = -_lightDirection;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            ref readonly var v = ref vertices[i];
+            var p = Vector3.Transform(v.Position, world);
+            var c = v.Color;
+            if ((v.Flags & VertexFlags.Tinted) != 0) c *= tint;
+            Vector3 rgb;
+            if (unlit || (v.Flags & VertexFlags.Glows) != 0)
+            {
+                rgb = new Vector3(c.X, c.Y, c.Z) + emission;
+            }
+            else
+            {
+                var shade = 1f;
+                if (shaded)
+                {
+                    var n = Vector3.Normalize(Vector3.TransformNormal(v.Normal, normalMatrix));
+                    if (Vector3.Dot(n, _cameraPosition - p) < 0) n = -n;
+                    shade = Ambient + (1 - Ambient) * MathF.Max(0, Vector3.Dot(n, toLight));
+                }
+                rgb = new Vector3(c.X, c.Y, c.Z) * light * shade + emission;
+            }
+            Rlgl.Color4ub(To8(rgb.X), To8(rgb.Y), To8(rgb.Z), To8(c.W));
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // ---- Text -------------------------------------------------------------------------------
+
+    private TextLayout LayoutOf(TextLabel label)
+    {
+        if (!_layouts.TryGetValue(label, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts[label] = layout;
+        }
+        if (layout.Refresh(label, _fonts, _cjk)) LayoutsRebuilt++;
+        return layout;
+    }
+
+    /// <summary>The laid-out label's layout (for tests): quads in layout units around the anchor.</summary>
+    internal TextLayout Layout(TextLabel label) => LayoutOf(label);
+
+    private void DrawLabel(TextLabel label)
+    {
+        var layout = LayoutOf(label);
+        if (layout.Count == 0) return;
+        var scale = label.LineHeight / _fonts.LinePixels;
+        var world = Matrix4x4.CreateScale(scale) * label.transform.localToWorldMatrix;
+        // Text takes the strength of the light, not its colour, so inks stay true.
+        var lit = MathF.Min(_lightSum, 1f);
+        var baseColor = label.color;
+        for (var face = 0; face < 8; face++)
+        {
+            if ((layout.FacesUsed & (1 << face)) == 0) continue;
+            Rlgl.CheckRenderBatchLimit(4 * layout.Count);
+            BeginBatch(DrawMode.Quads, _fonts.Texture((FaceId)face).Id);
+            for (var i = 0; i < layout.Count; i++)
+            {
+                ref readonly var q = ref layout.Quads[i];
+                if ((int)q.Face != face) continue;
+                var c = q.Tagged ? q.TagColor with { a = q.TagColor.a * baseColor.a } : baseColor;
+                Rlgl.Color4ub(To8(c.r * lit), To8(c.g * lit), To8(c.b * lit), To8(c.a));
+                Corner(world, q.X0, q.Y0, q.U0, q.V0);
+                Corner(world, q.X0, q.Y1, q.U0, q.V1);
+                Corner(world, q.X1, q.Y1, q.U1, q.V1);
+                Corner(world, q.X1, q.Y0, q.U1, q.V0);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// NOTE: rlgl's Begin resets the texture of its draw call when the mode changes, and SetTexture may
+    /// open a new draw call that still carries an old mode: texture, mode, then texture again is the
+    /// order that always leaves this mode with this texture.
+    /// </summary>
+    private static void BeginBatch(DrawMode mode, uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)mode);
+        Rlgl.SetTexture(texture);
+    }
+
+    private static void Corner(in Matrix4x4 world, float x, float y, float u, float v)
+    {
+        var p = Vector3.Transform(new Vector3(x, y, 0), world);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void ForgetDestroyedLabels()
+    {
+        foreach (var label in _layouts.Keys)
+        {
+            if (label.gameObject is null || label.gameObject.IsDestroyed) _layouts.Remove(label);
+        }
+    }
+
+    private static byte To8(float c) => (byte)Math.Clamp((int)(c * 255f + 0.5f), 0, 255);
+
+    public void Dispose()
+    {
+        Sprites.Dispose();
+        _post.Dispose();
+        _fonts.Dispose();
+        if (Width > 0)
+        {
+            Raylib.UnloadRenderTexture(Output);
+            Raylib.UnloadRenderTexture(_ping);
+            Raylib.UnloadRenderTexture(_pong);
+        }
+    }
+}
