@@ -392,12 +392,7 @@ public class Localization : Behaviour
         for (var n = 3; n <= 23; n++) Achievement(n, L(39 + n));
         Achievement(24, desktop ? L(63) : L(64));
         for (var n = 25; n <= 32; n++) Achievement(n, L(40 + n));
-        PlayerPrefs.SetString("Local_Color_Red", L(73));
-        PlayerPrefs.SetString("Local_Color_Green", L(74));
-        PlayerPrefs.SetString("Local_Color_Blue", L(75));
-        PlayerPrefs.SetString("Local_Color_Yellow", L(76));
-        PlayerPrefs.SetString("Local_Color_Purple", L(77));
-        PlayerPrefs.SetString("Local_Color_Cyan", L(78));
+        WriteColorWords();
         SetLabels(L(79) + "\n" + L(80), InvertedControls_Norm, InvertedControls_Infi, DeathExp_Inverse_Ttl, DeathExp_InvRlt_InvTtl);
         LocalKeys.Local_Mech_LostSignal.Set(L(81));
         LocalKeys.Local_Mech_Searching.Set(L(82));
@@ -607,12 +602,7 @@ public class Localization : Behaviour
     {
         ReadLanguageFile();
         if (Language.Current == Language.Arabic) FixArabic();
-        PlayerPrefs.SetString("Local_Color_Red", L(73));
-        PlayerPrefs.SetString("Local_Color_Green", L(74));
-        PlayerPrefs.SetString("Local_Color_Blue", L(75));
-        PlayerPrefs.SetString("Local_Color_Yellow", L(76));
-        PlayerPrefs.SetString("Local_Color_Purple", L(77));
-        PlayerPrefs.SetString("Local_Color_Cyan", L(78));
+        WriteColorWords();
         WriteAnswerHints();
         WriteMatchTexts();
         Colors?.GetComponent<ColorRandomizer>()?.GetTutorialText();
@@ -632,6 +622,16 @@ public class Localization : Behaviour
 
     /// <summary>Line i of the current file; a line past the end of a short file reads as empty.</summary>
     public string L(int i) => i >= 0 && i < Text.Count ? Text[i] : "";
+
+    private void WriteColorWords()
+    {
+        PlayerPrefs.SetString("Local_Color_Red", L(73));
+        PlayerPrefs.SetString("Local_Color_Green", L(74));
+        PlayerPrefs.SetString("Local_Color_Blue", L(75));
+        PlayerPrefs.SetString("Local_Color_Yellow", L(76));
+        PlayerPrefs.SetString("Local_Color_Purple", L(77));
+        PlayerPrefs.SetString("Local_Color_Cyan", L(78));
+    }
 
     private void WriteAnswerHints()
     {
