@@ -33,6 +33,11 @@ public static class AnimationStates
     public const string Cam_Intro_ANU = "Cam_Intro_ANU";
     public const string Cam_Intro_LANU = "Cam_Intro_LANU";
     public const string Cam_Intro_FLANU = "Cam_Intro_FLANU";
+    /// <summary>Prefix of the title intro states past the first stage ("Cam_Intro_" + the title label).</summary>
+    public const string Cam_Intro_Prefix = "Cam_Intro_";
+    public const string Cam_White_Fade_In = "Cam_White_Fade_In";
+    /// <summary>The phone entry camera bringing in the privacy text.</summary>
+    public const string Cam_Inf_Intro_Endless = "Cam_Inf_Intro_Endless";
 
     // ---- Labels ----
     public const string Text_Timer_Increase = "Text_Timer_Increase";

@@ -315,6 +315,8 @@ public static class Keys
     public static readonly IntKey ContSelected = new("ContSelected");
     /// <summary>a continent box is selected; a menu page just changed</summary>
     public static readonly IntKey PageChange = new("PageChange");
+    /// <summary>read by the offer cool-down label; set to 0 at every scene start</summary>
+    public static readonly IntKey ADCD = new("ADCD");
     /// <summary>State of the title's offer icon: 0 blinking, 2 hidden (reward offers).</summary>
     public static readonly IntKey BlinkTheIcon = new("BlinkTheIcon");
     /// <summary>privacy text accepted; passes through the warning screen</summary>

@@ -24,4 +24,6 @@ public static class ObjectNames
     public const string CableBreak = "Cable Break";
     public const string Continents = "Continents";
     public const string DoNotClick = "[DO NOT CLICK]";
+    /// <summary>The object carrying the service hub; holds the reference to the full game.</summary>
+    public const string PlatformAndExtraScripts = "Platform & Extra Scripts";
 }
