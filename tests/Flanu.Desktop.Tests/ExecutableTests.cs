@@ -9,24 +9,24 @@ namespace Flanu.Desktop.Tests;
 public sealed class ExecutableTests(ITestOutputHelper output)
 {
     [Fact]
-    public void A_short_run_shows_the_word_where_its_label_is_and_saves_the_store()
+    public void A_short_run_shows_the_word_where_its_label_is_and_saves_the_chosen_language()
     {
         if (!FlanuExecutable.CanOpenWindow(output)) return;
         using var dir = new TempFolder();
         var shot = dir.File("last.png");
         var data = dir.File("data");
 
-        var run = FlanuExecutable.RunWindowed("--frames", "240", "--screenshot", shot, "--data-dir", data, "--seed", "1", "--windowed");
+        var run = FlanuExecutable.RunWindowed("--frames", "240", "--screenshot", shot, "--data-dir", data, "--seed", "1", "--windowed", "--lang", "german");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var picture = Picture.Load(shot);
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours() > 2, "the picture is one flat colour");
 
-        // The word is the largest label in view; its ink must be inside its rectangle, and rare elsewhere.
+        // The word is the label in view with the tallest lines; its ink must be inside its rectangle, and rare elsewhere.
         var labels = ReadLabels(Path.ChangeExtension(shot, ".labels.json"));
         Assert.NotEmpty(labels);
-        var word = labels.MaxBy(l => (l.Right - l.Left) * (l.Bottom - l.Top))!;
+        var word = labels.MaxBy(l => (l.Bottom - l.Top) / (l.Text.Count(c => c == '\n') + 1))!;
         output.WriteLine($"word label '{word.Name}' \"{word.Text}\" in {word.Colour} at ({word.Left:F0}, {word.Top:F0})-({word.Right:F0}, {word.Bottom:F0})");
         var margin = (word.Bottom - word.Top) * 0.25f;
         var (inside, insideArea, outside, outsideArea) = picture.CountNear(word.Ink, 48,
@@ -38,8 +38,9 @@ public sealed class ExecutableTests(ITestOutputHelper output)
         var log = new ListLogSink();
         using var store = new FileSettingsStore(data, log);
         Assert.True(File.Exists(store.FilePath), "no settings file after the run");
-        Assert.NotEmpty(store.Values);
         Assert.Empty(log.Lines);
+        // --lang is stored before the game starts, so no first-run choice replaces it.
+        Assert.Equal((5, "German", 1), (store.GetInt("CurrentLang"), store.GetString("CurrentLanguage"), store.GetInt("isItFirstTimeLanguage")));
         Assert.Contains("First frame ", File.ReadAllText(Path.Combine(data, FileLogSink.FileName)));
     }
 
