@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Flanu.Desktop.Audio;
+using Flanu.Desktop.Rendering;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -298,8 +299,11 @@ public sealed class GameWindow
     /// <summary>Raylib audio (after the window is open); without a device it runs silent and the log says so.</summary>
     private static IAudioBackend CreateAudio(ILogSink log) => RaylibAudioBackend.Create(log);
 
-    // The stand-in draws until the game's renderer is in.
-    private static IPictureRenderer CreateRenderer(int width, int height) => new StandInRenderer(width, height);
+    /// <summary>The game's renderer; <c>FLANU_STAND_IN_RENDERER=1</c> swaps in the plain one (to tell a renderer fault from a loop fault).</summary>
+    private static IPictureRenderer CreateRenderer(int width, int height) =>
+        Environment.GetEnvironmentVariable("FLANU_STAND_IN_RENDERER") == "1"
+            ? new StandInRenderer(width, height)
+            : new SceneRendererPicture(new SceneRenderer(width, height, AppContext.BaseDirectory));
 
     /// <summary>Saves the last picture as PNG, and where its labels are as JSON beside it.</summary>
     private static unsafe void SaveScreenshot(string path, IPictureRenderer renderer, GameEngine engine, int width, int height, ILogSink log)

@@ -1,10 +1,12 @@
+using Flanu.Game;
+
 namespace Flanu.Desktop;
 
 /// <summary>The scene a normal launch starts in, and the registration of the game's scenes.</summary>
 public static class StartScene
 {
-    // The desktop check scene stands in until the game's own scenes are registered here.
-    public static string Name => CheckScene.Name;
+    // The renderer's demo scene is the first scene until the game's own start-up scenes are in.
+    public static string Name => DemoScene.Name;
 
-    public static void Register(SceneManagerState scenes) { }
+    public static void Register(SceneManagerState scenes) => scenes.Register(DemoScene.Name, DemoScene.Build);
 }
