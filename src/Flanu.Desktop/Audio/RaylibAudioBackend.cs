@@ -236,7 +236,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
         double elapsed = now - _rateClockStart;
         if (elapsed < RateMeasureSeconds) return;
-        _filters.SetSampleRate(NearestStandardRate((frames - _rateFramesStart) / elapsed));
+        double measured = (frames - _rateFramesStart) / elapsed;
+        int rate = NearestStandardRate(measured);
+        // A device that does not run in real time (a null or file sink) keeps the assumption.
+        if (Math.Abs(measured - rate) < rate * 0.03) _filters.SetSampleRate(rate);
         _rateKnown = true;
     }
 
