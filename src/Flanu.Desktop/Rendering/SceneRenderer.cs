@@ -15,7 +15,8 @@ namespace Flanu.Desktop.Rendering;
 /// <para>Labels and flat shapes are double-sided: read from the front, mirrored from behind. Opaque
 /// shapes are drawn first; labels, sprites and see-through shapes follow from back to front; the
 /// reflections on television glass come last. Lit surfaces are scaled by the sum of the live lights'
-/// intensities (0 is black, at most 2); unlit ones and emission are not.</para>
+/// intensities (0 is black, at most 2; a scene without any live light is lit at 1); unlit ones and
+/// emission are not. Text takes the light's strength (at most 1), not its colour.</para>
 /// <para>Steady state allocates nothing: layouts are cached per label, lists are reused.</para>
 /// </summary>
 public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
@@ -196,15 +197,20 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         _lightSum = 0;
         var color = Vector3.Zero;
         var direction = Vector3.Zero;
+        var any = false;
         var all = scene.AllComponents;
         for (var i = 0; i < all.Count; i++)
         {
-            if (all[i] is not Light l || !l.isActiveAndEnabled || l.intensity <= 0) continue;
+            if (all[i] is not Light l || !l.isActiveAndEnabled) continue;
+            any = true;
+            if (l.intensity <= 0) continue;
             _lightSum += l.intensity;
             color += new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
             direction += l.transform.forward * l.intensity;
         }
-        _lightColor = _lightSum > 0 ? color / _lightSum : Vector3.One;
+        // A scene with no light at all is drawn at full light; one whose lights are all at 0 is dark.
+        if (!any) _lightSum = 1f;
+        _lightColor = _lightSum > 0 && any ? color / _lightSum : Vector3.One;
         _lightSum = Math.Clamp(_lightSum, 0f, MaxLight);
         _lightDirection = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : new Vector3(0, 0, 1);
     }
@@ -493,6 +499,21 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         foreach (var label in _layouts.Keys)
         {
             if (label.gameObject is null || label.gameObject.IsDestroyed) _layouts.Remove(label);
+        }
+    }
+
+    /// <summary>The finished picture as RGBA bytes, row 0 at the bottom (the engine's screen origin). Allocates: not for every frame.</summary>
+    public byte[] ReadOutputRgba()
+    {
+        var image = Raylib.LoadImageFromTexture(Output.Texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            return new ReadOnlySpan<byte>(image.Data, Width * Height * 4).ToArray();
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
         }
     }
 

@@ -1,0 +1,505 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Flanu.Desktop.Rendering;
+using Flanu.Engine;
+using Raylib_cs;
+using EngineColor = Flanu.Engine.Color;
+
+namespace Flanu.Desktop.Tests;
+
+/// <summary>
+/// A hidden raylib window on a thread of its own (GL calls must come from the thread that made the
+/// context), shared by the renderer tests. Without a DISPLAY it starts Xvfb when it is installed.
+/// </summary>
+public sealed class GlWindow : IDisposable
+{
+    public const int Width = 480, Height = 270;
+
+    private readonly BlockingCollection<Action> _work = new();
+    private readonly Thread _thread;
+    private Process? _xvfb;
+
+    public GlWindow()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && File.Exists(DisplayFactAttribute.Xvfb)) StartXvfb();
+        _thread = new Thread(Loop) { IsBackground = true, Name = "GL" };
+        _thread.Start();
+        Run(() =>
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(Width, Height, "Flanu renderer tests");
+            Renderer = new SceneRenderer(Width, Height, AppContext.BaseDirectory);
+        });
+    }
+
+    public SceneRenderer Renderer { get; private set; } = null!;
+
+    /// <summary>Runs GL work on the window's thread and waits for it.</summary>
+    public void Run(Action action)
+    {
+        Exception? failure = null;
+        using var done = new ManualResetEventSlim();
+        _work.Add(() =>
+        {
+            try { action(); }
+            catch (Exception e) { failure = e; }
+            finally { done.Set(); }
+        });
+        done.Wait();
+        if (failure is not null) throw new AggregateException(failure);
+    }
+
+    public T Run<T>(Func<T> func)
+    {
+        T result = default!;
+        Run(() => { result = func(); });
+        return result;
+    }
+
+    private void Loop()
+    {
+        foreach (var work in _work.GetConsumingEnumerable()) work();
+    }
+
+    private void StartXvfb()
+    {
+        var start = new ProcessStartInfo(DisplayFactAttribute.Xvfb, "-displayfd 1 -screen 0 1024x768x24 -nolisten tcp")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        _xvfb = Process.Start(start)!;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => StopXvfb();
+        var display = ":" + _xvfb.StandardOutput.ReadLine()?.Trim();
+        // NOTE: on Unix Environment.SetEnvironmentVariable does not reach native code; GLFW reads libc's environment.
+        Environment.SetEnvironmentVariable("DISPLAY", display);
+        setenv("DISPLAY", display, 1);
+    }
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    private void StopXvfb()
+    {
+        if (_xvfb is null) return;
+        try
+        {
+            if (!_xvfb.HasExited)
+            {
+                _xvfb.Kill();
+                _xvfb.WaitForExit(2000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+    }
+
+    public void Dispose()
+    {
+        Run(() =>
+        {
+            Renderer.Dispose();
+            Raylib.CloseWindow();
+        });
+        _work.CompleteAdding();
+        StopXvfb();
+        _xvfb?.Dispose();
+    }
+}
+
+[CollectionDefinition("GL")]
+public sealed class GlCollection : ICollectionFixture<GlWindow>;
+
+/// <summary>Runs where a window can open: a DISPLAY, an Xvfb to start, or CI (which must provide one).</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public const string Xvfb = "/usr/bin/Xvfb";
+
+    public DisplayFactAttribute()
+    {
+        if (!CanOpenWindow) Skip = "No display, no Xvfb and not on CI: the renderer needs a window.";
+    }
+
+    internal static bool CanOpenWindow =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || File.Exists(Xvfb)
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"));
+}
+
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!DisplayFactAttribute.CanOpenWindow) Skip = "No display, no Xvfb and not on CI: the renderer needs a window.";
+    }
+}
+
+/// <summary>What the renderer draws, read back from its output and checked against the engine's own camera maths.</summary>
+[Collection("GL")]
+public sealed class RendererTests(GlWindow gl)
+{
+    private const int W = GlWindow.Width, H = GlWindow.Height;
+
+    /// <summary>The picture as RGBA bytes, row 0 at the bottom (the engine's screen origin).</summary>
+    private sealed record Picture(byte[] Rgba)
+    {
+        public Vector3 At(int x, int y)
+        {
+            var i = (y * W + x) * 4;
+            return new Vector3(Rgba[i], Rgba[i + 1], Rgba[i + 2]) / 255f;
+        }
+
+        public float Luma(int x, int y) => Vector3.Dot(At(x, y), new Vector3(0.2126f, 0.7152f, 0.0722f));
+    }
+
+    private static Picture Read(SceneRenderer renderer) => new(renderer.ReadOutputRgba());
+
+    /// <summary>Builds a scene in a fresh headless engine, renders it once and reads the picture.</summary>
+    private (GameEngine Engine, Scene Scene) Stage(Action<Scene> build)
+    {
+        var engine = new GameEngine();
+        var scene = engine.LoadScene("Renderer test", build);
+        return (engine, scene);
+    }
+
+    private Picture Render(GameEngine engine, Scene scene) =>
+        gl.Run(() => engine.Run(() =>
+        {
+            gl.Renderer.Render(scene);
+            return Read(gl.Renderer);
+        }));
+
+    private static Camera MakeCamera(Vector3 position, Vector3 euler, float fov = 50f)
+    {
+        var go = new GameObject("Camera (1)");
+        go.transform.localPosition = position;
+        go.transform.localEulerAngles = euler;
+        var cam = go.AddComponent<Camera>();
+        cam.fieldOfView = fov;
+        cam.backgroundColor = EngineColor.black;
+        return cam;
+    }
+
+    private static TextLabel MakeLabel(Flanu.Engine.Transform? parent, string text, Vector3 position, Vector3 euler, float lineHeight = 1f)
+    {
+        var go = new GameObject("Label");
+        go.transform.SetParent(parent);
+        go.transform.localPosition = position;
+        go.transform.localEulerAngles = euler;
+        var label = go.AddComponent<TextLabel>();
+        label.text = text;
+        label.fontSize = 100;
+        label.characterSize = lineHeight;
+        label.color = EngineColor.white;
+        return label;
+    }
+
+    // ---- Where text lands -------------------------------------------------------------------
+
+    public static TheoryData<string, Vector3, Vector3, Vector3, Vector3, bool> Placements => new()
+    {
+        // name, camera position, camera Euler, label position, label Euler, seen from behind
+        { "straight ahead, off centre", Vector3.Zero, Vector3.Zero, new(1.4f, 0.7f, 7f), Vector3.Zero, false },
+        { "camera turned and tilted", new(2f, 1f, -3f), new(12f, 25f, 0f), new(4.6f, -0.4f, 5f), new(0f, 25f, 0f), false },
+        { "camera rolled", Vector3.Zero, new(0f, 0f, 20f), new(-1f, 0.5f, 8f), Vector3.Zero, false },
+        { "label seen from behind", Vector3.Zero, Vector3.Zero, new(0.8f, -0.6f, 6f), new(0f, 180f, 0f), true },
+        { "label under the upright picture root", Vector3.Zero, Vector3.Zero, new(0.5f, 0.3f, 7f), new(-90f, -180f, -180f), false },
+    };
+
+    [DisplayTheory]
+    [MemberData(nameof(Placements))]
+    public void A_label_is_drawn_where_WorldToScreenPoint_puts_it(string name, Vector3 camPos, Vector3 camEuler, Vector3 at, Vector3 euler, bool behind)
+    {
+        TextLabel label = null!;
+        Camera camera = null!;
+        var (engine, scene) = Stage(_ =>
+        {
+            camera = MakeCamera(camPos, camEuler);
+            if (name.Contains("picture root"))
+            {
+                // The picture convention: the root upright at (-90, -180, -180), labels stood up in its X/Z plane.
+                var root = new GameObject("The Game");
+                root.transform.localPosition = at;
+                root.transform.localEulerAngles = euler;
+                label = MakeLabel(root.transform, "L", new Vector3(0.4f, 0, 0.2f), new Vector3(90, 0, 0));
+            }
+            else
+            {
+                label = MakeLabel(null, "L", at, euler);
+            }
+        });
+        using var _ = engine;
+        var picture = Render(engine, scene);
+
+        // The glyph's quad corners, through the engine's camera maths.
+        var layout = gl.Run(() => gl.Renderer.Layout(label));
+        Assert.Equal(1, layout.Count);
+        var q = layout.Quads[0];
+        var scale = label.LineHeight / gl.Run(() => gl.Renderer.Fonts.LinePixels);
+        var world = Matrix4x4.CreateScale(scale) * label.transform.localToWorldMatrix;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var (x, y) in new[] { (q.X0, q.Y0), (q.X1, q.Y0), (q.X0, q.Y1), (q.X1, q.Y1) })
+        {
+            var s = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(x, y, 0), world), W, H);
+            minX = MathF.Min(minX, s.X); maxX = MathF.Max(maxX, s.X);
+            minY = MathF.Min(minY, s.Y); maxY = MathF.Max(maxY, s.Y);
+        }
+
+        // The lit pixels.
+        int inkMinX = W, inkMinY = H, inkMaxX = -1, inkMaxY = -1;
+        double sumX = 0, count = 0;
+        for (var y = 0; y < H; y++)
+        {
+            for (var x = 0; x < W; x++)
+            {
+                if (picture.Luma(x, y) < 0.5f) continue;
+                inkMinX = Math.Min(inkMinX, x); inkMaxX = Math.Max(inkMaxX, x);
+                inkMinY = Math.Min(inkMinY, y); inkMaxY = Math.Max(inkMaxY, y);
+                sumX += x;
+                count++;
+            }
+        }
+        Assert.True(count > 20, $"{name}: nothing drawn");
+        const float tolerance = 2.5f;
+        if (name == "camera rolled")
+        {
+            // A rolled glyph's box is not its quad's box; its centre still is.
+            Assert.InRange((inkMinX + inkMaxX) / 2f, (minX + maxX) / 2f - 4, (minX + maxX) / 2f + 4);
+            Assert.InRange((inkMinY + inkMaxY) / 2f, (minY + maxY) / 2f - 4, (minY + maxY) / 2f + 4);
+            return;
+        }
+        Assert.InRange(inkMinX, minX - tolerance, minX + tolerance);
+        Assert.InRange(inkMaxX, maxX - tolerance - 1, maxX + tolerance);
+        Assert.InRange(inkMinY, minY - tolerance, minY + tolerance);
+        Assert.InRange(inkMaxY, maxY - tolerance - 1, maxY + tolerance);
+        // An "L" carries its weight on the left; seen from behind it is mirrored.
+        var leansLeft = sumX / count < (inkMinX + inkMaxX) / 2.0;
+        Assert.Equal(!behind, leansLeft);
+    }
+
+    // ---- Effects ------------------------------------------------------------------------------
+
+    public static TheoryData<string> EffectKinds => new()
+    {
+        "blur", "noise", "bloom", "tear", "blocks", "roll", "scanlines", "tape", "grayscale", "colorblind", "fade",
+    };
+
+    private static ImageEffect AddEffect(GameObject camera, string kind)
+    {
+        switch (kind)
+        {
+            case "blur": camera.AddComponent<BlurEffect>().amount = 1f; break;
+            case "noise": var n = camera.AddComponent<NoiseEffect>(); n.intensity = 1f; n.colorAmount = 0.2f; break;
+            case "bloom": var b = camera.AddComponent<BloomEffect>(); b.threshold = 0.5f; b.intensity = 1f; break;
+            case "tear": Glitch(GlitchStyle.Tear); break;
+            case "blocks": Glitch(GlitchStyle.Blocks); break;
+            case "roll": Glitch(GlitchStyle.Roll); break;
+            case "scanlines": camera.AddComponent<ScanLinesEffect>().lineStrength = 0.6f; break;
+            case "tape": camera.AddComponent<TapeDistortionEffect>().amount = 1f; break;
+            case "grayscale": camera.AddComponent<GrayscaleEffect>().amount = 1f; break;
+            case "colorblind": camera.AddComponent<ColorBlindFilter>().mode = 1; break;
+            case "fade": var f = camera.AddComponent<ScreenFade>(); f.alpha = 0.8f; f.color = EngineColor.black; break;
+        }
+        return (ImageEffect)camera.Components[^1];
+
+        void Glitch(GlitchStyle style)
+        {
+            var g = camera.AddComponent<GlitchEffect>();
+            g.style = style;
+            g.intensity = 1f;
+            g.interferenceDensity = 12f;
+            g.maxDisplacement = 15f;
+        }
+    }
+
+    /// <summary>Bright colour bars behind a word, so every effect has edges, colour and brightness to change.</summary>
+    private static void ColourfulScene(Camera camera)
+    {
+        camera.backgroundColor = new EngineColor(0.1f, 0.1f, 0.12f);
+        var bars = new[] { EngineColor.red, EngineColor.green, EngineColor.blue, EngineColor.white, EngineColor.yellow };
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var go = new GameObject("Bar " + i);
+            go.transform.localPosition = new Vector3(-4f + i * 2f, 0, 10);
+            go.transform.localScale = new Vector3(1.6f, 6f, 1f);
+            var mr = go.AddComponent<MeshRenderer>();
+            mr.material = new Flanu.Engine.Material { color = bars[i], unlit = true };
+        }
+        MakeLabel(null, "Flanu", new Vector3(0, 2.6f, 9f), Vector3.Zero, 1.2f);
+    }
+
+    [DisplayTheory]
+    [MemberData(nameof(EffectKinds))]
+    public void An_effect_changes_the_picture_when_on_and_costs_no_pass_when_off(string kind)
+    {
+        ImageEffect effect = null!;
+        var (engine, scene) = Stage(_ =>
+        {
+            var camera = MakeCamera(Vector3.Zero, Vector3.Zero);
+            ColourfulScene(camera);
+            effect = AddEffect(new GameObject("Camera (EXTRA)"), kind);
+            effect.enabled = false;
+        });
+        using var _ = engine;
+        var plain = Render(engine, scene);
+        Assert.Equal(0, gl.Renderer.EffectPasses);
+
+        engine.Run(() => effect.enabled = true);
+        var changed = Render(engine, scene);
+        Assert.True(gl.Renderer.EffectPasses > 0, $"{kind}: no pass ran");
+        var difference = MeanDifference(plain, changed);
+        Assert.True(difference > 0.01, $"{kind}: the picture hardly changed ({difference:F4})");
+
+        engine.Run(() => effect.enabled = false);
+        var again = Render(engine, scene);
+        Assert.Equal(0, gl.Renderer.EffectPasses);
+        Assert.Equal(plain.Rgba, again.Rgba);
+    }
+
+    [DisplayFact]
+    public void Full_static_drowns_the_picture_and_zero_strength_costs_nothing()
+    {
+        NoiseEffect noise = null!;
+        var (engine, scene) = Stage(_ =>
+        {
+            var camera = MakeCamera(Vector3.Zero, Vector3.Zero);
+            ColourfulScene(camera);
+            noise = new GameObject("Camera (EXTRA)").AddComponent<NoiseEffect>();
+            noise.intensity = 0f;
+        });
+        using var _ = engine;
+        Render(engine, scene);
+        Assert.Equal(0, gl.Renderer.EffectPasses);
+
+        engine.Run(() => noise.intensity = 1f);
+        var snow = Render(engine, scene);
+        // The white bar and the dark background are no longer told apart.
+        double white = 0, dark = 0;
+        for (var y = 60; y < 200; y++)
+        {
+            for (var x = 0; x < 20; x++)
+            {
+                white += snow.Luma(W / 2 + 30 + x, y);
+                dark += snow.Luma(4 + x, y);
+            }
+        }
+        var samples = 140 * 20;
+        Assert.InRange(Math.Abs(white - dark) / samples, 0, 0.08);
+    }
+
+    [DisplayFact]
+    public void Effects_apply_camera_by_camera_with_the_fade_last()
+    {
+        var (engine, scene) = Stage(_ =>
+        {
+            var camera = MakeCamera(Vector3.Zero, Vector3.Zero);
+            ColourfulScene(camera);
+            // A white fade on the first camera, grey-out after it on the last: the fade must still come out white.
+            var fade = camera.gameObject.AddComponent<ScreenFade>();
+            fade.color = EngineColor.white;
+            fade.alpha = 1f;
+            new GameObject("Camera (EXTRA)").AddComponent<ColorBlindFilter>().mode = 3;
+        });
+        using var _ = engine;
+        var picture = Render(engine, scene);
+        Assert.Equal(2, gl.Renderer.EffectPasses);
+        Assert.True(picture.Luma(W / 2, H / 2) > 0.97f, "the fade did not come last");
+    }
+
+    // ---- Markup -------------------------------------------------------------------------------
+
+    [DisplayFact]
+    public void Markup_colours_exactly_the_characters_inside_its_tags()
+    {
+        TextLabel label = null!;
+        Camera camera = null!;
+        var (engine, scene) = Stage(_ =>
+        {
+            camera = MakeCamera(Vector3.Zero, Vector3.Zero);
+            label = MakeLabel(null, "<color=#ff0000>HH</color>HH<color=#0000ffff>HH</color>", new Vector3(0, 0, 6f), Vector3.Zero, 0.8f);
+        });
+        using var _ = engine;
+        var picture = Render(engine, scene);
+        var layout = gl.Run(() => gl.Renderer.Layout(label));
+        Assert.Equal(6, layout.Count);
+        var scale = label.LineHeight / gl.Run(() => gl.Renderer.Fonts.LinePixels);
+        var world = Matrix4x4.CreateScale(scale) * label.transform.localToWorldMatrix;
+        var expected = new[] { new Vector3(1, 0, 0), new Vector3(1, 0, 0), Vector3.One, Vector3.One, new Vector3(0, 0, 1), new Vector3(0, 0, 1) };
+        for (var i = 0; i < 6; i++)
+        {
+            var q = layout.Quads[i];
+            var a = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(q.X0, q.Y0, 0), world), W, H);
+            var b = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(q.X1, q.Y1, 0), world), W, H);
+            var sum = Vector3.Zero;
+            var n = 0;
+            for (var y = (int)MathF.Min(a.Y, b.Y) + 1; y < (int)MathF.Max(a.Y, b.Y); y++)
+            {
+                for (var x = (int)MathF.Min(a.X, b.X) + 1; x < (int)MathF.Max(a.X, b.X); x++)
+                {
+                    var c = picture.At(x, y);
+                    if (c.X + c.Y + c.Z < 0.9f) continue;
+                    sum += c;
+                    n++;
+                }
+            }
+            Assert.True(n > 10, $"glyph {i} not drawn");
+            // Anti-aliased edges dim the mean; its hue is what must match.
+            var mean = sum / n;
+            var hue = mean / MathF.Max(mean.X, MathF.Max(mean.Y, mean.Z));
+            Assert.True(Vector3.Distance(hue, expected[i]) < 0.15f, $"glyph {i}: {mean}, expected {expected[i]}");
+        }
+    }
+
+    [DisplayTheory]
+    [InlineData("<b>x</b>", 8)]
+    [InlineData("<color=red>x</color>", 20)]
+    [InlineData("</color>x", 9)]
+    [InlineData("<color=#12345>x</color>", 23)]
+    [InlineData("<color=#00ff0080>x", 1)]
+    public void Unknown_or_broken_tags_are_shown_as_text(string text, int glyphs)
+    {
+        TextLabel label = null!;
+        var (engine, _) = Stage(_ => label = MakeLabel(null, text, new Vector3(0, 0, 5), Vector3.Zero));
+        using var __ = engine;
+        var layout = gl.Run(() => gl.Renderer.Layout(label));
+        Assert.Equal(glyphs, layout.Count);
+    }
+
+    [DisplayFact]
+    public void A_layout_is_rebuilt_only_when_the_text_or_its_style_changes()
+    {
+        TextLabel label = null!;
+        var (engine, scene) = Stage(_ =>
+        {
+            MakeCamera(Vector3.Zero, Vector3.Zero);
+            label = MakeLabel(null, "Blue", new Vector3(0, 0, 5), Vector3.Zero);
+        });
+        using var _ = engine;
+        Render(engine, scene);
+        Render(engine, scene);
+        Assert.Equal(0, gl.Renderer.LayoutsRebuilt);
+        engine.Run(() => label.color = EngineColor.red);
+        Render(engine, scene);
+        Assert.Equal(0, gl.Renderer.LayoutsRebuilt);
+        engine.Run(() => label.text = "Red");
+        Render(engine, scene);
+        Assert.Equal(1, gl.Renderer.LayoutsRebuilt);
+        engine.Run(() => label.anchor = TextAnchor.UpperLeft);
+        Render(engine, scene);
+        Assert.Equal(1, gl.Renderer.LayoutsRebuilt);
+    }
+
+    private static double MeanDifference(Picture a, Picture b)
+    {
+        double sum = 0;
+        for (var i = 0; i < a.Rgba.Length; i += 4)
+        {
+            sum += Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]);
+        }
+        return sum / (a.Rgba.Length / 4 * 3 * 255.0);
+    }
+}
