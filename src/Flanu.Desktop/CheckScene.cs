@@ -3,7 +3,8 @@ namespace Flanu.Desktop;
 /// <summary>
 /// A small scene for checking the desktop layer on its own (<c>--scene "Desktop Check"</c>):
 /// "Camera (1)" looking at a colour word printed in a random ink, and a hint line. Left Arrow or
-/// the left button answers "match", Right Arrow or the right button "no match"; each answer
+/// the left button answers "match", Right Arrow or the right button "no match" (with <c>--phone</c>, a
+/// finger on the right or the left half of the picture); each answer
 /// counts into the store and draws the next word, so a run's store depends on its input, its
 /// clock and its seed — what a replay must reproduce.
 /// </summary>
@@ -61,8 +62,24 @@ public static class CheckScene
         protected override void Update()
         {
             if (Input.inputString.Length > 0) PlayerPrefs.SetString(TypedKey, PlayerPrefs.GetString(TypedKey) + Input.inputString);
-            var match = Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetMouseButtonDown(0);
-            var noMatch = Input.GetKeyDown(KeyCode.RightArrow) || Input.GetMouseButtonDown(1);
+            bool match, noMatch;
+            if (Application.isMobilePlatform)
+            {
+                // Touch: a finger coming down on the right half answers "match", on the left half "no match".
+                match = noMatch = false;
+                for (var i = 0; i < Input.touchCount; i++)
+                {
+                    var t = Input.GetTouch(i);
+                    if (t.phase != TouchPhase.Began) continue;
+                    if (t.position.X >= Screen.width / 2f) match = true;
+                    else noMatch = true;
+                }
+            }
+            else
+            {
+                match = Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetMouseButtonDown(0);
+                noMatch = Input.GetKeyDown(KeyCode.RightArrow) || Input.GetMouseButtonDown(1);
+            }
             if (!match && !noMatch) return;
             PlayerPrefs.SetInt(AnswersKey, PlayerPrefs.GetInt(AnswersKey) + 1);
             PlayerPrefs.SetFloat(SecondsKey, Time.time);

@@ -92,6 +92,7 @@ public sealed class GameWindow
         // NOTE: no VSyncHint: the frame cap alone paces the loop (v-sync stays off).
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultPictureWidth, DefaultPictureHeight, Title);
+        var windowOpenMs = started.Elapsed.TotalMilliseconds;
         if (!Raylib.IsWindowReady())
         {
             log.Write(LogLevel.Error, "The window could not be opened (no display, or no OpenGL 3.3).");
@@ -134,6 +135,7 @@ public sealed class GameWindow
             Raylib.CloseWindow();
             return CommandLine.UsageError;
         }
+        var rendererReadyMs = started.Elapsed.TotalMilliseconds;
         engine.LoadScene(sceneName);
 
         using var recorder = _options.RecordFile is { } recordFile
@@ -146,7 +148,7 @@ public sealed class GameWindow
         var exitCode = 0;
         var focused = true;
         var allocatedAtWarmUp = 0L;
-        log.Write(LogLevel.Info, $"Window open after {started.Elapsed.TotalMilliseconds:F0} ms; scene '{sceneName}', picture {pictureWidth}x{pictureHeight}, seed {seed}"
+        log.Write(LogLevel.Info, $"Window open after {windowOpenMs:F0} ms, audio and renderer ready after {rendererReadyMs:F0} ms, scene '{sceneName}' loaded after {started.Elapsed.TotalMilliseconds:F0} ms; picture {pictureWidth}x{pictureHeight}, seed {seed}"
             + (recording is not null ? $", replaying {recording.Frames.Count} frames" : ""));
 
         // ---- Main game loop ---------------------------------------------------------------

@@ -97,6 +97,38 @@ public sealed class ExecutableTests(ITestOutputHelper output)
         Assert.Contains("diverged", diverged.Stderr);
     }
 
+    [Fact]
+    public void In_phone_mode_the_mouse_is_a_finger_and_the_phone_flag_is_for_that_run_only()
+    {
+        if (!FlanuExecutable.CanOpenWindow(output)) return;
+        using var dir = new TempFolder();
+        var script = dir.File("taps.txt");
+        // A press held over several frames on the right half, then a short one on the left half.
+        File.WriteAllText(script, "10 pointer 1000 360\n20 mouse down 0\n24 pointer 1010 350\n30 mouse up 0\n40 pointer 100 360\n50 mouse down 0\n52 mouse up 0\n");
+        var recording = dir.File("phone.flanurec");
+        var data = dir.File("data");
+
+        var run = FlanuExecutable.RunWindowed("--scene", CheckScene.Name, "--phone", "--frames", "70", "--seed", "3", "--windowed",
+            "--data-dir", data, "--script", script, "--record", recording);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using (var store = new FileSettingsStore(data, new ListLogSink()))
+        {
+            Assert.Equal(2, store.GetInt(CheckScene.AnswersKey));
+            Assert.False(store.HasKey("PhoneMode"), "the phone flag must not outlive the run");
+        }
+        var phases = File.ReadAllLines(recording).Skip(1).SkipLast(1)
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Select(f => f.TryGetProperty("touches", out var t) ? t[0][3].GetString() : "-")
+            .ToList();
+        Assert.Equal("Began", phases[19]);
+        Assert.Equal("Stationary", phases[20]);
+        Assert.Equal("Moved", phases[23]);
+        Assert.Equal("Ended", phases[29]);
+        Assert.Equal("-", phases[30]);
+        Assert.Equal(["Began", "Stationary", "Ended"], phases.Skip(49).Take(3));
+    }
+
     public static TheoryData<string, string> UnplayableRecordings => new()
     {
         { "\u0001\u0002garbage\u00ff", "not a Flanu recording" },
