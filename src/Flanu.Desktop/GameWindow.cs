@@ -102,7 +102,13 @@ public sealed class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         FitWindowToMonitor();
-        if (fullScreen) Raylib.ToggleBorderlessWindowed();
+        if (fullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            // NOTE: the window's new size arrives with the next event poll; the monitor's is known now.
+            var monitor = Raylib.GetCurrentMonitor();
+            log.Write(LogLevel.Info, $"Full screen: a borderless window over the monitor ({Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)}).");
+        }
 
         var platform = new RaylibPlatform(log, pictureWidth, pictureHeight, fullScreen, phone);
         platform.RefreshResolutions();
@@ -155,7 +161,7 @@ public sealed class GameWindow
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (frameLimit is null || frame < frameLimit))
         {
             // ---- Update ----
-            if (platform.TakePendingChanges()) ApplyScreenChanges(platform, renderer, ref pictureWidth, ref pictureHeight);
+            if (platform.TakePendingChanges()) ApplyScreenChanges(platform, renderer, log, ref pictureWidth, ref pictureHeight);
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), pictureWidth, pictureHeight);
             frame++;
             if (recording is not null)
@@ -285,7 +291,7 @@ public sealed class GameWindow
     }
 
     /// <summary>The game changed the resolution or full screen during the last frame.</summary>
-    private static void ApplyScreenChanges(RaylibPlatform platform, IPictureRenderer renderer, ref int pictureWidth, ref int pictureHeight)
+    private static void ApplyScreenChanges(RaylibPlatform platform, IPictureRenderer renderer, ILogSink log, ref int pictureWidth, ref int pictureHeight)
     {
         var want = platform.CurrentResolution;
         if (want.width != pictureWidth || want.height != pictureHeight)
@@ -296,6 +302,7 @@ public sealed class GameWindow
         }
         // NOTE: borderless windowed full screen keeps the monitor's mode; the picture is letterboxed into it.
         if (platform.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        log.Write(LogLevel.Info, $"Screen: picture {pictureWidth}x{pictureHeight}, {(platform.FullScreen ? "full screen" : "windowed")}.");
     }
 
     /// <summary>Raylib audio (after the window is open); without a device it runs silent and the log says so.</summary>
