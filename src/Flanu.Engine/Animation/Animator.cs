@@ -91,7 +91,8 @@ public sealed class AnimationClip
 public sealed class Animator : Component
 {
     private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<AnimationTrack, Action<float>?> _bindings = new();
+    private readonly Dictionary<AnimationTrack, Action<float>> _bindings = new();
+    private readonly HashSet<AnimationTrack> _reportedMissing = new();
     private AnimationClip? _current;
 
     public string idleState { get; set; } = "Idle";
@@ -108,6 +109,24 @@ public sealed class Animator : Component
     }
 
     public bool HasState(string state) => _clips.ContainsKey(state);
+
+    /// <summary>Hidden and shown again, an animator starts over from its idle state.</summary>
+    protected override void OnDisable()
+    {
+        currentState = idleState;
+        stateTime = 0;
+        _current = null;
+        _bindings.Clear();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_clips.TryGetValue(idleState, out var idle))
+        {
+            _current = idle;
+            Apply(idle, 0);
+        }
+    }
 
     /// <summary>Plays a state from its start (or from a normalised time); unknown states are logged and ignored.</summary>
     public void Play(string state, float normalizedTime = 0f)
@@ -173,10 +192,12 @@ public sealed class Animator : Component
         {
             if (!_bindings.TryGetValue(track, out var setter))
             {
+                // A target that is missing now may be built later: only found targets are kept.
                 setter = Bind(track);
+                if (setter is null) continue;
                 _bindings[track] = setter;
             }
-            setter?.Invoke(track.Evaluate(t));
+            setter(track.Evaluate(t));
         }
     }
 
@@ -185,7 +206,7 @@ public sealed class Animator : Component
         var target = track.Path.Length == 0 ? transform : transform.Find(track.Path);
         if (target is null)
         {
-            Debug.LogWarning($"Animator on {name}: no object at '{track.Path}'.");
+            if (_reportedMissing.Add(track)) Debug.LogWarning($"Animator on {name}: no object at '{track.Path}'.");
             return null;
         }
         var go = target.gameObject;

@@ -38,6 +38,7 @@ public interface IAudioBackend : IDisposable
     void Pause(int voice);
     void Resume(int voice);
     void SetVoice(int voice, float volume, float pitch, bool loop);
+    /// <summary>Whether the source's own clip plays (its one-shots do not count).</summary>
     bool IsPlaying(int voice);
     /// <summary>Seconds into the clip of the voice.</summary>
     float Position(int voice);
@@ -64,15 +65,20 @@ public sealed class NullAudioBackend : IAudioBackend
     public float MasterVolume { get; set; } = 1f;
     public bool PausedAll { get; set; }
     public ListenerFilters Filters { get; private set; }
+    /// <summary>The first plays, for tests to read (bounded: a long silent session keeps no history).</summary>
     public List<(int Voice, string Clip, bool OneShot)> Played { get; } = new();
+    private const int MaxRecorded = 10_000;
 
     public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop)
     {
         _voices[voice] = (clip, _now, pitch, loop, false, 0);
-        Played.Add((voice, clip.name, false));
+        if (Played.Count < MaxRecorded) Played.Add((voice, clip.name, false));
     }
 
-    public void PlayOneShot(int voice, AudioClip clip, float volume, float pitch) => Played.Add((voice, clip.name, true));
+    public void PlayOneShot(int voice, AudioClip clip, float volume, float pitch)
+    {
+        if (Played.Count < MaxRecorded) Played.Add((voice, clip.name, true));
+    }
     public void Stop(int voice) => _voices.Remove(voice);
 
     public void Pause(int voice)
@@ -129,20 +135,21 @@ public sealed class AudioSource : Component
     public bool isPlaying => Backend.IsPlaying(_voice);
     public float time => Backend.Position(_voice);
 
-    protected override void Awake()
+    /// <summary>Like a sound set to play on awake: it plays each time its object is shown.</summary>
+    protected override void OnEnable()
     {
         if (playOnAwake) Play();
     }
 
     public void Play()
     {
-        if (clip is null) return;
+        if (clip is null || !CanPlay()) return;
         Backend.Play(_voice, clip, EffectiveVolume, _pitch, _loop);
     }
 
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
-        if (oneShot is null) return;
+        if (oneShot is null || !CanPlay()) return;
         Backend.PlayOneShot(_voice, oneShot, EffectiveVolume * volumeScale, _pitch);
     }
 
@@ -153,6 +160,14 @@ public sealed class AudioSource : Component
     protected override void OnDisable() => Backend.Stop(_voice);
 
     private float EffectiveVolume => _mute ? 0f : _volume;
+
+    /// <summary>A hidden or disabled source stays silent (no OnDisable would ever stop it).</summary>
+    private bool CanPlay()
+    {
+        if (isActiveAndEnabled) return true;
+        Debug.LogEngine(LogLevel.Warning, $"{this}: cannot play a sound on a hidden or disabled source.");
+        return false;
+    }
     private void Push() { if (gameObject is not null && EngineContext.CurrentOrNull is not null) Backend.SetVoice(_voice, EffectiveVolume, _pitch, _loop); }
 }
 

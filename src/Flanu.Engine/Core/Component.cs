@@ -34,7 +34,7 @@ public abstract class Component
     internal bool Started;
     internal bool Live;
     internal bool IsDestroyed;
-    internal TickMask Ticks;
+    internal TickMask TickFlags;
 
     public bool enabled
     {
@@ -53,7 +53,7 @@ public abstract class Component
     internal void Attach(GameObject owner)
     {
         gameObject = owner;
-        Ticks = s_tickMasks.GetOrAdd(GetType(), ComputeMask);
+        TickFlags = s_tickMasks.GetOrAdd(GetType(), ComputeMask);
     }
 
     protected virtual void Awake() { }

@@ -97,9 +97,10 @@ public sealed class CoroutineScheduler
     internal Coroutine Start(Component owner, string? name, IEnumerator routine)
     {
         var co = new Coroutine(owner, name, routine);
-        if (!owner.Live)
+        if (owner.IsDestroyed || !owner.gameObject.activeInHierarchy)
         {
-            // Like a routine on an inactive object: it never runs.
+            // A routine on an inactive object never runs. A disabled component (or one still in
+            // its Awake) may start routines: disabling does not stop them either.
             Debug.LogEngine(LogLevel.Warning, $"Routine '{name ?? "(unnamed)"}' not started: {owner} is not active.");
             co.Stop();
             return co;

@@ -70,9 +70,16 @@ public sealed class EngineContext
         internal Scope(EngineContext context)
         {
             _previous = t_current;
+            _entered = context;
             t_current = context;
         }
-        public void Dispose() => t_current = _previous;
+        private readonly EngineContext _entered;
+
+        public void Dispose()
+        {
+            // Scopes closed out of order must not leave a finished engine current.
+            if (t_current == _entered) t_current = _previous;
+        }
     }
 }
 

@@ -82,11 +82,13 @@ public sealed class GameEngine : IDisposable
         var steps = Context.Time.FixedStepsDue();
         for (var i = 0; i < steps; i++)
         {
+            // Inside a step (its FixedUpdate calls and the routines waiting for it) the clocks
+            // read as that step: time is the step's time and deltaTime the full step.
+            Context.Time.CountFixedStep();
             Context.Time.InFixedStep = true;
             scene.FixedUpdate();
-            Context.Time.InFixedStep = false;
-            Context.Time.CountFixedStep();
             scene.Routines.Resume(CoroutineScheduler.Phase.FixedStep);
+            Context.Time.InFixedStep = false;
         }
 
         scene.RunPendingStarts();
@@ -101,7 +103,7 @@ public sealed class GameEngine : IDisposable
         scene.ProcessDestroyQueue();
         Context.Scenes.EndOfFrame();
         Context.Audio.Update(Context.Time.RealTime);
-        if (Context.Store is IPumpedStore pumped) pumped.Pump(Context.Time.UnscaledDeltaTime);
+        if (Context.Store is IPumpedStore pumped) pumped.Pump(Context.Time.RealDeltaTime);
     }
 
     public void Dispose()

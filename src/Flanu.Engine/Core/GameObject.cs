@@ -50,10 +50,27 @@ public sealed class GameObject
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed) return;
+        if (_switching)
+        {
+            // Like Unity: an object cannot be switched again from its own OnEnable/OnDisable.
+            Debug.LogEngine(LogLevel.Warning, $"'{name}' is already being switched; SetActive({value}) from its own OnEnable/OnDisable is ignored.");
+            return;
+        }
         var before = activeInHierarchy;
         _activeSelf = value;
-        if (before != activeInHierarchy) scene.OnHierarchyActiveChanged(this, activeInHierarchy);
+        if (before == activeInHierarchy) return;
+        _switching = true;
+        try
+        {
+            scene.OnHierarchyActiveChanged(this, activeInHierarchy);
+        }
+        finally
+        {
+            _switching = false;
+        }
     }
+
+    private bool _switching;
 
     internal void OnParentChanged(bool wasActive)
     {

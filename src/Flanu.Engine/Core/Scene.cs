@@ -13,7 +13,8 @@ namespace Flanu.Engine;
 /// <item>destroyed objects leave; a requested scene load happens; the store may write.</item>
 /// </list>
 /// Lists are never changed while iterated: a component created during a phase first ticks in the
-/// next frame, and a destroyed one is skipped from the moment it is destroyed and removed at the end.
+/// next frame; a destroyed object or component still ticks for the rest of the frame in which
+/// <c>Destroy</c> was called and leaves at its end (OnDisable, then OnDestroy).
 /// </summary>
 public sealed class Scene
 {
@@ -138,9 +139,9 @@ public sealed class Scene
     {
         c.CreationIndex = _nextCreation++;
         _components.Add(c);
-        if ((c.Ticks & Component.TickMask.Fixed) != 0) _fixed.Add(c);
-        if ((c.Ticks & Component.TickMask.Update) != 0) _update.Add(c);
-        if ((c.Ticks & Component.TickMask.Late) != 0) _late.Add(c);
+        if ((c.TickFlags & Component.TickMask.Fixed) != 0) _fixed.Add(c);
+        if ((c.TickFlags & Component.TickMask.Update) != 0) _update.Add(c);
+        if ((c.TickFlags & Component.TickMask.Late) != 0) _late.Add(c);
         if (c is Animator a) _animators.Add(a);
         if (!_building && c.gameObject.activeInHierarchy) Wake(c);
     }
@@ -195,6 +196,8 @@ public sealed class Scene
             {
                 var c = comps[i];
                 if (c.IsDestroyed) continue;
+                // A component's OnEnable may hide an object above: the rest then stay asleep.
+                if (nowActive && !go.activeInHierarchy) return;
                 if (nowActive) Wake(c);
                 else
                 {

@@ -81,6 +81,7 @@ public sealed class SceneManagerState
         {
             _building = null;
         }
+        _context.Time.Rebase();
         SceneLoaded?.Invoke(scene);
         return scene;
     }

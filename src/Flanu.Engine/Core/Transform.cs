@@ -113,7 +113,30 @@ public sealed class Transform
         return current;
     }
 
-    /// <summary>Moves this transform under <paramref name="newParent"/>, keeping its local values.</summary>
+    /// <summary>
+    /// Moves this transform under <paramref name="newParent"/>. With <paramref name="worldPositionStays"/>
+    /// the object keeps its place, rotation and size in the world; otherwise it keeps its local values.
+    /// </summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays)
+    {
+        if (!worldPositionStays)
+        {
+            SetParent(newParent);
+            return;
+        }
+        var worldPosition = position;
+        var worldRotation = rotation;
+        var worldScale = lossyScale;
+        SetParent(newParent);
+        position = worldPosition;
+        rotation = worldRotation;
+        var parentScale = newParent?.lossyScale ?? Vector3.One;
+        localScale = new Vector3(Safe(worldScale.X, parentScale.X), Safe(worldScale.Y, parentScale.Y), Safe(worldScale.Z, parentScale.Z));
+
+        static float Safe(float value, float by) => by == 0 ? value : value / by;
+    }
+
+    /// <summary>Moves this transform under <paramref name="newParent"/>, keeping its local values (scene building).</summary>
     public void SetParent(Transform? newParent)
     {
         if (newParent == parent) return;

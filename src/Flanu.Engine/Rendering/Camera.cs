@@ -61,10 +61,12 @@ public sealed class Camera : Component
     }
 
     /// <summary>The pixel (origin bottom left) where a world point appears; z is the distance along the view.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, Screen.width, Screen.height);
+
     public Vector3 WorldToScreenPoint(Vector3 world, int screenWidth, int screenHeight)
     {
-        Matrix4x4.Invert(transform.localToWorldMatrix, out var toView);
-        var v = Vector3.Transform(world, toView);
+        // The view is the camera's position and rotation only: a scaled parent never skews it.
+        var v = Vector3.Transform(world - transform.position, Quaternion.Inverse(transform.rotation));
         var aspect = (float)screenWidth / Math.Max(1, screenHeight);
         float ndcX, ndcY;
         if (orthographic)

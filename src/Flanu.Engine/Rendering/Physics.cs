@@ -67,8 +67,9 @@ public static class Physics
             tMax = MathF.Min(tMax, t2);
             if (tMin > tMax) return false;
         }
-        if (tMax < 0) return false;
-        var tLocal = tMin >= 0 ? tMin : tMax;
+        // A ray that starts inside a box does not hit it (as in Unity).
+        if (tMax < 0 || tMin < 0) return false;
+        var tLocal = tMin;
         // The parameter is the same in both spaces; convert to world distance.
         var worldPoint = Vector3.Transform(o + d * tLocal, world);
         distance = Vector3.Distance(ray.origin, worldPoint);

@@ -14,9 +14,9 @@ public static class Time
 
     private static TimeState State => EngineContext.Current.Time;
 
-    public static float time => (float)State.GameTime;
-    public static double timeAsDouble => State.GameTime;
-    public static float deltaTime => State.InFixedStep ? FixedStep * (State.TimeScale > 0 ? 1 : 0) : (float)State.DeltaTime;
+    public static float time => (float)timeAsDouble;
+    public static double timeAsDouble => State.InFixedStep ? State.FixedSteps / 60.0 : State.GameTime;
+    public static float deltaTime => State.InFixedStep ? FixedStep : (float)State.DeltaTime;
     public static float unscaledTime => (float)State.UnscaledTime;
     public static float unscaledDeltaTime => (float)State.UnscaledDeltaTime;
     public static float realtimeSinceStartup => (float)State.RealTime;
@@ -42,12 +42,23 @@ public sealed class TimeState
     private readonly IClock _clock;
     private double _lastReal;
 
+    private readonly double _startReal;
+
     public TimeState(IClock clock)
     {
         _clock = clock;
-        _lastReal = clock.Now;
+        _lastReal = _startReal = clock.Now;
         RealTime = 0;
     }
+
+    /// <summary>Real seconds the last frame took (not clamped, not scaled).</summary>
+    public double RealDeltaTime { get; private set; }
+
+    /// <summary>
+    /// Starts the next frame's delta from now: the time a scene took to build is not a frame,
+    /// so it never turns into a burst of fixed steps. Real time still counts it.
+    /// </summary>
+    public void Rebase() => _lastReal = _clock.Now;
 
     public double GameTime { get; private set; }
     public double DeltaTime { get; private set; }
@@ -65,7 +76,8 @@ public sealed class TimeState
         var now = _clock.Now;
         var real = Math.Max(0, now - _lastReal);
         _lastReal = now;
-        RealTime += real;
+        RealDeltaTime = real;
+        RealTime = Math.Max(RealTime, now - _startReal);
         var clamped = Math.Min(real, MaximumDeltaTime);
         UnscaledDeltaTime = clamped;
         UnscaledTime += clamped;
