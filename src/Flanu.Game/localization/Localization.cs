@@ -274,7 +274,7 @@ public class Localization : Behaviour
     {
         var next = Language.Current > 12 ? (short)0 : (short)(Language.Current + 1);
         Language.SetLanguage(next);
-        SetLabel(Button, LocalKeys.Local_Language.Get().Trim() + ": " + Language.CurrentName);
+        SetLabel(Button, ArabicShaper.FixJoined(LocalKeys.Local_Language.Get().Trim(), ": ", Language.CurrentName));
     }
 
     public void ReadLanguageFile()
@@ -293,6 +293,10 @@ public class Localization : Behaviour
         lock (s_reportedShortFiles) return s_reportedShortFiles.Add(path);
     }
 
+    /// <summary>
+    /// Shapes every line for display. Texts joined from several shaped lines on one display line
+    /// go through <see cref="ArabicShaper.FixJoined"/>, which puts the pieces in right-to-left order.
+    /// </summary>
     public void FixArabic()
     {
         for (var i = 0; i < Text.Count; i++) Text[i] = ArabicShaper.Fix(Text[i]);
@@ -311,7 +315,7 @@ public class Localization : Behaviour
         Legend(ColorLegendPink, "Pink");
 
         void Legend(GameObject? label, string color) =>
-            SetLabel(label, "[" + PlayerPrefs.GetString("Local_Color_" + color) + ": " + PlayerPrefs.GetString("Local_TypedColor_" + color) + "]");
+            SetLabel(label, ArabicShaper.FixJoined("[", PlayerPrefs.GetString("Local_Color_" + color), ": ", PlayerPrefs.GetString("Local_TypedColor_" + color), "]"));
     }
 
     // ---- The three bindings -------------------------------------------------------------------------
@@ -444,7 +448,7 @@ public class Localization : Behaviour
         SetLabel(SkillSold_HoldToSkip, L(156));
         SetLabel(SkillSold_StartAt, L(157));
         LocalKeys.Local_Active.Set(L(157));
-        if (phone) SetLabel(StatsGameCenter, "[" + L(159).ToUpperInvariant() + "]");
+        if (phone) SetLabel(StatsGameCenter, ArabicShaper.FixJoined("[", L(159).ToUpperInvariant(), "]"));
         if (connection is not null) connection.ConnectionText5 = L(160);
         SetLabel(StartAt, L(161));
         SetLabel(SkillSold_SecondChance, L(162));
@@ -486,7 +490,7 @@ public class Localization : Behaviour
         PlayerPrefs.SetString("Local2_Abandoned", L(201));
         LocalKeys.ColorRouletteStr_C.Set(L(202));
         LocalKeys.ColorRouletteStr_R.Set(L(203));
-        SetLabel(DeathExp_Roulette_Desc, L(202) + " " + L(203));
+        SetLabel(DeathExp_Roulette_Desc, ArabicShaper.FixJoined(L(202), " ", L(203)));
         SetLabels(L(204) + "\n" + L(38), Achievements5, Achievements6);
         for (var n = 33; n <= 47; n++)
         {
@@ -512,8 +516,8 @@ public class Localization : Behaviour
             SetLabel(DeathPromptSkillsYes, L(237));
             SetLabel(DeathPromptSkillsNo, L(238));
             SetLabel(FBIntro_DoNotClick, L(243));
-            SetLabel(FBIntro_1, L(244) + L(245) + "\n" + L(246));
-            SetLabel(FBIntro_2, L(244) + L(245));
+            SetLabel(FBIntro_1, ArabicShaper.FixJoined(L(244), L(245), "\n", L(246)));
+            SetLabel(FBIntro_2, ArabicShaper.FixJoined(L(244), L(245)));
             SetLabel(FBIntro_3, L(245));
             SetLabel(FBIntro_4, L(247) + "\n" + L(248));
             SetLabel(MuteAudio, L(251));
@@ -574,6 +578,8 @@ public class Localization : Behaviour
     public void UpdateLoadingScreen()
     {
         ReadLanguageFile();
+        // Shaped here too: unshaped Arabic would show as loose letters in reverse order.
+        if (Language.Current == Language.Arabic) FixArabic();
         LocalKeys.Local_Language.Set(L(130));
         SetLabel(WarningTitle, L(97) + "\n" + L(98) + new string('\n', 8));
         SetLabel(WarningParagraph, "\n\n\n" + L(99) + "\n" + L(100) + "\n" + L(101) + "\n\n" + L(102) + "\n" + L(103) + "\n" + L(104));
