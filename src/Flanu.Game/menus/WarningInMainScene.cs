@@ -22,7 +22,7 @@ public class WarningInMainScene : Behaviour
     public const float ShowDelaySeconds = 1.25f;
     public const float FadeOutSeconds = 0.65f;
 
-    protected override void Awake()
+    protected override void Start()
     {
         ShowPrivacyText(false);
         if (Keys.PrivacyConsent.Get() <= 0) StartCoroutine(nameof(DoWarningMobile), DoWarningMobile());
