@@ -18,9 +18,12 @@ public class GamePlayFailTests
         Assert.False(round.GameText.activeSelf);
         Assert.Equal(1, Keys.ReadyToReplay.Get());
 
-        round.Sim.Seconds(2);
-        Assert.Equal(0, Keys.ReadyToReplay.Get());
+        round.Sim.Seconds(0.5);
         Assert.Equal(1, Keys.JUSTFAILED.Get());
+        round.Sim.Seconds(1.5);
+        Assert.Equal(0, Keys.ReadyToReplay.Get());
+        // The title is back: the failure mark lives only until then.
+        Assert.Equal(0, Keys.JUSTFAILED.Get());
         Assert.True(round.Menu.activeSelf);
         Assert.True(round.SubTitle.activeSelf);
         Assert.False(round.TheGame.activeSelf);
