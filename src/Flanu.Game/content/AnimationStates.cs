@@ -36,6 +36,8 @@ public static class AnimationStates
     /// <summary>Prefix of the title intro states past the first stage ("Cam_Intro_" + the title label).</summary>
     public const string Cam_Intro_Prefix = "Cam_Intro_";
     public const string Cam_White_Fade_In = "Cam_White_Fade_In";
+    /// <summary>The rest state of "Camera (EXTRA)": both screen fades clear.</summary>
+    public const string Cam_Extra_Default = "Cam_Extra_Default";
     /// <summary>The phone entry camera bringing in the privacy text.</summary>
     public const string Cam_Inf_Intro_Endless = "Cam_Inf_Intro_Endless";
 
@@ -44,7 +46,14 @@ public static class AnimationStates
     public const string Channel_Pass_Text = "Channel_Pass_Text";
     public const string Channel_Pass = "Channel_Pass";
     public const string Color_Pass = "Color_Pass";
+    /// <summary>The rest state of a label's animator.</summary>
+    public const string Label_Idle = "Idle";
 
     // ---- Sherlock overlays ----
     public const string IDLE = "IDLE";
+    /// <summary>The marks of a fast streak (one, two, three in a row) and the bonus timer's pulse.</summary>
+    public const string Sherlock_Mark_P = "Sherlock_Mark_P";
+    public const string Sherlock_Mark_PP = "Sherlock_Mark_PP";
+    public const string Sherlock_Mark_PPP = "Sherlock_Mark_PPP";
+    public const string Sherlock_Timer_Pulse = "Sherlock_Timer_Pulse";
 }

@@ -22,6 +22,8 @@ public static class ObjectNames
     public const string TrackingAudio = "Tracking Audio";
     public const string MenuSounds = "Menu Sounds";
     public const string CableBreak = "Cable Break";
+    /// <summary>The title menu (the menu manager's object).</summary>
+    public const string Menu = "Menu";
     public const string Continents = "Continents";
     public const string DoNotClick = "[DO NOT CLICK]";
     /// <summary>The object carrying the service hub; holds the reference to the full game.</summary>

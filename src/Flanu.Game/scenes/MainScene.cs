@@ -1,0 +1,45 @@
+namespace Flanu.Game;
+
+/// <summary>
+/// "Scene_03 Main": the television, the regular round on it, the title around the start control,
+/// the overlays of a lost run, and the services under them.
+/// <para>Components tick in the order they are created, so <see cref="Build"/> creates the areas
+/// in this order:</para>
+/// <list type="number">
+/// <item>services (<see cref="ServicesBuilder"/>): the start-up settings (<c>GameStart</c>), the
+/// service hub (reachable before anyone looks for it), the text binding (its texts reach the
+/// store before any other component wakes), the location lookup;</item>
+/// <item>the TV set (<see cref="TvSetBuilder"/>) and the cameras' animators;</item>
+/// <item>the sound sources (<see cref="AudioBuilder"/>);</item>
+/// <item>the round (<see cref="RoundBuilder"/>): "Game Manager" (judging, then the combo), then the
+/// channel counter, the timer and the word — the counter and word show what this frame's answer
+/// made of them;</item>
+/// <item>the title (<see cref="TitleBuilder"/>): the menu with its line alternation, the start
+/// control, the menu buttons;</item>
+/// <item>the overlays (<see cref="OverlaysBuilder"/>): connection text, CP and frequency gains,
+/// Sherlock marks, explanation panels, unlock announcement, skills prompt, achievement alert;</item>
+/// <item>the references the services hold to the later areas, and the text roles.</item>
+/// </list>
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "Scene_03 Main";
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    public static void Build(Scene s)
+    {
+        var m = new MainSceneObjects();
+        ServicesBuilder.Build(m);
+        m.Tv = TvSetBuilder.Build(s);
+        TvSetBuilder.BuildRoom(m.Tv);
+        CameraRig.Animate(m.Tv);
+        AudioBuilder.Build(m);
+        RoundBuilder.Build(m);
+        TitleBuilder.Build(m);
+        OverlaysBuilder.Build(m);
+
+        ServicesBuilder.Wire(m);
+        LocalizationRoles.Bind(m);
+    }
+}

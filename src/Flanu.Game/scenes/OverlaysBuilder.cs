@@ -1,0 +1,186 @@
+namespace Flanu.Game;
+
+/// <summary>
+/// What shows over the round: the connection text with its dots, the first-run text, the CP gain
+/// in the corner, the Sherlock marks and bonus timer by the word, the mail icon of a new
+/// achievement, and the screens of a lost run — the five failure explanations, the continent
+/// unlock announcement and the skills prompt. The explanation texts come from the language file;
+/// those the mechanics have not written yet stay empty.
+/// </summary>
+public static class OverlaysBuilder
+{
+    public const string ConnectingToName = "Connecting To";
+    public const string DotsName = "Dots";
+    public const string FirstRunTextName = "First Run Text";
+    public const string CPGainName = "CP Gain";
+    public const string CPGainLabelName = "CP Gain Label";
+    public const string SherlockPName = "Sherlock P";
+    public const string SherlockPPName = "Sherlock PP";
+    public const string SherlockPPPName = "Sherlock PPP";
+    public const string SherlockTimerName = "Sherlock Timer";
+    public const string MailIconName = "Mail Icon";
+    public const string AchievementCheckName = "Achievement Check";
+    public const string AchievementUnlockedName = "Achievement Unlocked";
+    public const string ExplanationsName = "Explanations";
+    public const string UnlockTitleName = "Continent Unlocked Title";
+    public const string UnlockDescriptionName = "Continent Unlocked Description";
+    public const string PromptPageName = "Skills Prompt Page";
+    public const string PromptSkillsName = "Prompt Skills";
+    public const string PromptArrowName = "Prompt Arrow";
+
+    private static readonly Color Gold = new(0.78f, 0.56f, 0.12f);
+    private static readonly Color Alarm = new(0.72f, 0.12f, 0.1f);
+
+    /// <summary>One failure explanation: its group and its title, "lost to" and description labels (absent where the language file has no line).</summary>
+    public sealed record ExplanationPanel(GameObject Panel, GameObject? Title, GameObject Via, GameObject Description);
+
+    public static void Build(MainSceneObjects m)
+    {
+        var tv = m.Tv;
+        var picture = tv.TheGame.transform;
+        var game = m.GamePlay;
+
+        // ---- connecting: "Connecting to Asia" and the dots under it ----
+        var connecting = SceneUi.Label(tv, picture, ConnectingToName, new Vector2(0, 0.25f), 0.3f, "", SceneUi.Ink);
+        m.ConnectingTo = connecting.gameObject;
+        var dots = SceneUi.Label(tv, m.ConnectingTo.transform, DotsName, new Vector2(0, 0f), 0.6f, "", SceneUi.Ink, font: FontFace.Bold);
+        // The dots stand under the text: one line lower, in the text's own plane.
+        dots.transform.localEulerAngles = Vector3.Zero;
+        dots.transform.localPosition = new Vector3(0, -0.55f, 0);
+        dots.gameObject.AddComponent<DotDotDot>().GameMusic = m.GameMusic;
+        m.ConnectingTo.SetActive(false);
+
+        // The first run after the tutorial: two texts that fade in and then out to the picture's cream.
+        var firstRun = SceneUi.Label(tv, picture, FirstRunTextName, new Vector2(0, 0.1f), 0.22f, "", SceneUi.Ink);
+        SceneUi.FadeIn(firstRun.gameObject, delay: 0, fadeTime: 1f);
+        var toCream = firstRun.gameObject.AddComponent<TextColourFade>();
+        toCream.Delay = -1; // started by the round
+        toCream.ColorStart = SceneUi.Ink;
+        toCream.ColorEnd = TvSetBuilder.ScreenWhite;
+        firstRun.gameObject.SetActive(false);
+
+        // ---- CP gained, in the upper right corner: the new total and "CP", fading out ----
+        var cpGain = SceneUi.Label(tv, picture, CPGainName, new Vector2(2.38f, 1.55f), 0.22f, "", Gold, TextAnchor.MiddleRight, FontFace.Bold);
+        SceneUi.FadeOutOnly(cpGain.gameObject, fadeTime: 1.5f);
+        var cpGainLabel = SceneUi.Label(tv, picture, CPGainLabelName, new Vector2(2.42f, 1.55f), 0.16f, "CP", Gold, TextAnchor.MiddleLeft);
+        SceneUi.FadeOutOnly(cpGainLabel.gameObject, fadeTime: 1.5f);
+
+        // ---- the Sherlock streak: three marks right of the word, the bonus countdown under it ----
+        var gameText = m.GameText.transform;
+        var markP = SherlockMark(tv, gameText, SherlockPName, new Vector2(15f, 6f), 3f, "!", AnimationStates.Sherlock_Mark_P, 1.0f);
+        var markPP = SherlockMark(tv, gameText, SherlockPPName, new Vector2(18.5f, 6.4f), 3.6f, "!!", AnimationStates.Sherlock_Mark_PP, 1.1f);
+        var markPPP = SherlockMark(tv, gameText, SherlockPPPName, new Vector2(23f, 6.8f), 4.2f, "!!!", AnimationStates.Sherlock_Mark_PPP, 1.2f);
+        var sherlockTimer = SceneUi.Label(tv, gameText, SherlockTimerName, new Vector2(0, -6.2f), 3f, "", Alarm, font: FontFace.Bold);
+        sherlockTimer.transform.localScale = new Vector3(0.8f);
+        var timerPulse = SceneUi.Animate(sherlockTimer.gameObject, AnimationStates.IDLE, AnimationClips.SherlockTimer());
+        game.SherlockP = markP.Object;
+        game.SherlockPP = markPP.Object;
+        game.SherlockPPP = markPPP.Object;
+        game.SherlockTimer = sherlockTimer.gameObject;
+        // Overlay i plays clip i: the marks take the clips at 3 (one), 2 (two) and 1 (three) in a row.
+        game.SherlockAnims = [timerPulse.Clips[AnimationStates.Sherlock_Timer_Pulse], markPPP.Clip, markPP.Clip, markP.Clip];
+        game.SherlockAnimsGOS = [sherlockTimer.gameObject, markPPP.Object, markPP.Object, markP.Object];
+        m.Tracking.Sherlock_p = markP.Object;
+        m.Tracking.Sherlock_pp = markPP.Object;
+        m.Tracking.Sherlock_ppp = markPPP.Object;
+
+        // ---- a new achievement: the mail icon in the upper left corner for 2.2 s ----
+        var mail = SceneUi.Panel(picture, MailIconName, new Vector2(-2.3f, 1.52f), new Vector2(0.42f, 0.3f), Gold);
+        var flap = SceneUi.Label(tv, picture, MailIconName + " Flap", Vector2.Zero, 0.24f, "V", SceneUi.Ink, font: FontFace.Bold);
+        flap.sortingOrder = 1;
+        flap.transform.SetParent(mail.transform);
+        flap.transform.localPosition = Vector3.Zero;
+        flap.transform.localEulerAngles = Vector3.Zero;
+        flap.transform.localScale = new Vector3(1 / 0.42f, 1 / 0.3f, 1);
+        mail.gameObject.SetActive(false);
+        var check = SceneUi.Label(tv, picture, AchievementCheckName, new Vector2(-2.05f, 1.52f), 0.16f, " ", SceneUi.Ink, TextAnchor.MiddleLeft);
+        var unlocked = SceneUi.Label(tv, picture, AchievementUnlockedName, new Vector2(-2.05f, 1.3f), 0.14f, " ", SceneUi.InkSoft, TextAnchor.MiddleLeft);
+        var alert = check.gameObject.AddComponent<AchievementUnlockedAlert>();
+        alert.UnlockedText = unlocked.gameObject;
+        alert.MailIcon = mail.gameObject;
+        alert.SoundEffectSrc = m.ExtraSfx;
+        alert.StartMenu = m.Menu;
+        alert.AlertSound = SoundBank.Get(ClipNames.AchievementAlert);
+        alert.InGame = true;
+        game.AchievementCheck = check.gameObject;
+        game.AchievementUnlck = unlocked.gameObject;
+        game.MailIcon = mail.gameObject;
+
+        // ---- the failure explanations (shown on the black screen of a lost run) ----
+        var explanations = SceneUi.Group(ExplanationsName, picture).transform;
+        m.ExplainInversed = Explanation(tv, explanations, "Explain Inversed", withTitle: true);
+        m.ExplainCableBrk = Explanation(tv, explanations, "Explain Cable Break", withTitle: false);
+        m.ExplainDontSwich = Explanation(tv, explanations, "Explain Don't Switch", withTitle: true);
+        m.ExplainRoulette = Explanation(tv, explanations, "Explain Roulette", withTitle: false);
+        m.ExplainInvPlsRlt = Explanation(tv, explanations, "Explain Inversed Roulette", withTitle: true);
+        game.ExplainInversed = m.ExplainInversed.Panel;
+        game.ExplainCableBrk = m.ExplainCableBrk.Panel;
+        game.ExplainDontSwich = m.ExplainDontSwich.Panel;
+        game.ExplainRoulette = m.ExplainRoulette.Panel;
+        game.ExplainInvPlsRlt = m.ExplainInvPlsRlt.Panel;
+
+        // The continent unlock announcement takes the same place (it hides the panels).
+        var unlockTitle = SceneUi.Label(tv, explanations, UnlockTitleName, new Vector2(0, 0.55f), 0.34f, "", Gold, font: FontFace.Bold);
+        var unlockText = SceneUi.Label(tv, explanations, UnlockDescriptionName, new Vector2(0, 0.05f), 0.13f, "", SceneUi.Ink);
+        unlockTitle.gameObject.SetActive(false);
+        unlockText.gameObject.SetActive(false);
+        game.ContUnlockedTitl = unlockTitle.gameObject;
+        game.ContUnlockedDesc = unlockText.gameObject;
+
+        // ---- the skills prompt after the seventh lost run: a question and the arrow back to the title ----
+        var page = SceneUi.Group(PromptPageName, picture);
+        m.PromptSkills = SceneUi.Group(PromptSkillsName, page.transform);
+        var prompt = m.PromptSkills.transform;
+        // The binding writes these texts on phones only; on desktop the scene's own English stays.
+        m.PromptText = SceneUi.Label(tv, prompt, "Prompt Question", new Vector2(0, 0.45f), 0.26f, "Having trouble?\nVisit the skills page?", SceneUi.Ink).gameObject;
+        // "Yes" leads to the skills page, which arrives with the skill shop: its label is placed, its arrow not yet.
+        m.PromptYes = SceneUi.Label(tv, prompt, "Prompt Yes", new Vector2(-1.1f, -0.55f), 0.24f, "Yes", SceneUi.InkSoft).gameObject;
+        var no = SceneUi.Label(tv, prompt, PromptArrowName, new Vector2(1.1f, -0.55f), 0.24f, "No", SceneUi.Ink, font: FontFace.Bold);
+        m.PromptNo = no.gameObject;
+        no.gameObject.AddComponent<BoxCollider>().size = new Vector3(1.2f, 0.45f, 0.2f);
+        var arrow = no.gameObject.AddComponent<Arrow>();
+        arrow.IsPrompt = true;
+        arrow.ToTitleScreen = true;
+        arrow.GameManager = m.GameManager;
+        m.PromptSkills.SetActive(false);
+        page.SetActive(false);
+        game.PromptSkills = m.PromptSkills;
+
+        // ---- the round's and the combo's references to these ----
+        game.ConnectingTo = m.ConnectingTo;
+        game.GiftedChild = firstRun.gameObject;
+        game.CPPlus = cpGain.gameObject;
+        game.CPPlusLbl = cpGainLabel.gameObject;
+        m.Tracking.ConnectingTo = m.ConnectingTo;
+    }
+
+    private readonly record struct Mark(GameObject Object, AnimationClip Clip);
+
+    /// <summary>A Sherlock mark: a holder the round turns back upright (its text stands in a child) with the pitch of its sound.</summary>
+    private static Mark SherlockMark(TvSet tv, Transform parent, string name, Vector2 at, float height, string text, string state, float pitch)
+    {
+        var holder = SceneUi.Group(name, parent, at);
+        var label = SceneUi.Label(tv, holder.transform, name + " Text", Vector2.Zero, height, text, Alarm, font: FontFace.Bold);
+        label.transform.localPosition = Vector3.Zero;
+        var sound = holder.AddComponent<AudioSource>();
+        sound.clip = SoundBank.Get(ClipNames.CPTick);
+        sound.pitch = pitch;
+        var clips = AnimationClips.SherlockMark(state, wobble: 12f);
+        var animator = SceneUi.Animate(holder, AnimationStates.IDLE, clips);
+        holder.SetActive(false);
+        return new Mark(holder, animator.Clips[state]);
+    }
+
+    /// <summary>A failure explanation: its title (when the mechanic has one), "You lost to", and what happened.</summary>
+    private static ExplanationPanel Explanation(TvSet tv, Transform parent, string name, bool withTitle)
+    {
+        var panel = SceneUi.Group(name, parent);
+        var t = panel.transform;
+        var title = withTitle ? SceneUi.Label(tv, t, name + " Title", new Vector2(0, 0.45f), 0.3f, "", Alarm, font: FontFace.Bold).gameObject : null;
+        var via = SceneUi.Label(tv, t, name + " Via", new Vector2(0, withTitle ? 1.05f : 0.6f), 0.17f, "", SceneUi.InkSoft).gameObject;
+        // One line of the language file: small enough to stay inside the glass.
+        var description = SceneUi.Label(tv, t, name + " Description", new Vector2(0, -0.3f), 0.105f, "", SceneUi.Ink).gameObject;
+        panel.SetActive(false);
+        return new ExplanationPanel(panel, title, via, description);
+    }
+}

@@ -1,0 +1,391 @@
+using System.Reflection;
+using Flanu.Game;
+
+namespace Flanu.Game.Tests.scenes;
+
+/// <summary>The real main scene, headless: its objects, and the title-to-title loop a player goes through.</summary>
+public class MainSceneTests
+{
+    // ---- the scene's objects --------------------------------------------------------------------
+
+    public static TheoryData<string> NamesFoundByTheRound =>
+    [
+        ObjectNames.GameManager, ObjectNames.Camera1, ObjectNames.Camera2, ObjectNames.CameraExtra,
+        ObjectNames.DirectionalLightOld, ObjectNames.TheGame, ObjectNames.Country, ObjectNames.Channel,
+        ObjectNames.Colour, ObjectNames.Timer, ObjectNames.GameMusic, ObjectNames.GameSfx, ObjectNames.ExtraSfx,
+        ObjectNames.ChannelSwitchSfx, ObjectNames.TrackingAudio, ObjectNames.MenuSounds, ObjectNames.CableBreak,
+        ObjectNames.Continents, ObjectNames.DoNotClick, ObjectNames.PlatformAndExtraScripts, ObjectNames.Menu,
+    ];
+
+    [Theory]
+    [MemberData(nameof(NamesFoundByTheRound))]
+    public void Every_object_the_round_finds_by_name_is_in_the_scene_once(string name)
+    {
+        using var main = new MainSceneRun();
+        Assert.Single(main.Sim.Scene.Objects, o => o.name == name);
+    }
+
+    [Theory]
+    [InlineData(Tags.FadeIn)]
+    [InlineData(Tags.Mechanic)]
+    [InlineData(Tags.AudioSource)]
+    public void Every_tag_the_round_looks_for_is_carried(string tag)
+    {
+        using var main = new MainSceneRun();
+        Assert.Contains(main.Sim.Scene.Objects, o => o.tag == tag);
+    }
+
+    [Fact]
+    public void Every_sound_source_the_round_plays_on_answers_to_the_mute_option()
+    {
+        using var main = new MainSceneRun();
+        foreach (var name in new[] { ObjectNames.GameMusic, ObjectNames.GameSfx, ObjectNames.ExtraSfx, ObjectNames.ChannelSwitchSfx, ObjectNames.TrackingAudio, ObjectNames.MenuSounds })
+        {
+            Assert.Equal(Tags.AudioSource, main.Sim.Find(name).tag);
+        }
+    }
+
+    [Fact]
+    public void Every_sound_clip_field_of_every_component_has_its_clip()
+    {
+        using var main = new MainSceneRun();
+        var missing = new List<string>();
+        foreach (var component in main.Sim.Scene.AllComponents)
+        {
+            foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+            {
+                if (field.FieldType == typeof(AudioClip) && field.GetValue(component) is null)
+                    missing.Add($"{component.gameObject.name}: {component.GetType().Name}.{field.Name}");
+            }
+        }
+        Assert.Empty(missing);
+    }
+
+    public static TheoryData<string, string> StatesPlayedByName => new()
+    {
+        { ObjectNames.Camera1, AnimationStates.Cam_Idle }, { ObjectNames.Camera1, AnimationStates.Cam_Right_Press },
+        { ObjectNames.Camera1, AnimationStates.Cam_Left_Press }, { ObjectNames.Camera1, AnimationStates.Cam_Pass },
+        { ObjectNames.Camera1, AnimationStates.Cam_Pass_Alt2 }, { ObjectNames.Camera1, AnimationStates.Cam_Pass_Correct1 },
+        { ObjectNames.Camera1, AnimationStates.Cam_Pass_Correct1_Alt }, { ObjectNames.Camera1, AnimationStates.Cam_Pass_Wrong1 },
+        { ObjectNames.Camera1, AnimationStates.Cam_Pass_Wrong1_Alt }, { ObjectNames.Camera1, AnimationStates.Cam_Intro },
+        { ObjectNames.Camera1, StartGameButton.IntroState(24) }, { ObjectNames.Camera1, StartGameButton.IntroState(68) },
+        { ObjectNames.Camera1, StartGameButton.IntroState(120) }, { ObjectNames.Camera1, StartGameButton.IntroState(174) },
+        { ObjectNames.Camera1, StartGameButton.IntroState(388) },
+        { ObjectNames.Camera2, AnimationStates.Cam_2_Default }, { ObjectNames.Camera2, AnimationStates.Cam_Right_Press2 },
+        { ObjectNames.Camera2, AnimationStates.Cam_Left_Press2 }, { ObjectNames.Camera2, AnimationStates.Cam_Pass3 },
+        { ObjectNames.Camera2, AnimationStates.Cam_Pass_Alt }, { ObjectNames.Camera2, AnimationStates.Cam_Pass_Correct2 },
+        { ObjectNames.Camera2, AnimationStates.Cam_Pass_Correct2_Alt }, { ObjectNames.Camera2, AnimationStates.Cam_Pass_Wrong2 },
+        { ObjectNames.Camera2, AnimationStates.Cam_Pass_Wrong2_Alt }, { ObjectNames.Camera2, AnimationStates.Cam_Blur_End },
+        { ObjectNames.Camera2, AnimationStates.backCameraFOV },
+        { ObjectNames.CameraExtra, AnimationStates.Cam_Fade_In }, { ObjectNames.CameraExtra, AnimationStates.Cam_Fade_In_Fix },
+        { ObjectNames.CameraExtra, AnimationStates.FadeIn_w1s }, { ObjectNames.CameraExtra, AnimationStates.Fadeout },
+        { ObjectNames.CameraExtra, AnimationStates.Cam_White_Fade_In },
+        { ObjectNames.Timer, AnimationStates.Text_Timer_Increase }, { ObjectNames.Channel, AnimationStates.Channel_Pass_Text },
+        { ObjectNames.Country, AnimationStates.Channel_Pass }, { ObjectNames.Colour, AnimationStates.Color_Pass },
+    };
+
+    [Theory]
+    [MemberData(nameof(StatesPlayedByName))]
+    public void Every_state_played_on_an_object_has_a_clip_there(string objectName, string state)
+    {
+        using var main = new MainSceneRun();
+        var animator = main.Sim.Get<Animator>(objectName);
+        Assert.True(animator.HasState(state), $"{objectName} has no state {state}");
+        Assert.True(animator.HasState(animator.idleState), $"{objectName} has no idle clip");
+    }
+
+    [Fact]
+    public void The_Sherlock_overlays_play_their_own_clips_and_rest_in_IDLE()
+    {
+        using var main = new MainSceneRun();
+        var game = main.Game;
+        Assert.Equal(game.SherlockAnims.Length, game.SherlockAnimsGOS.Length);
+        for (var i = 0; i < game.SherlockAnims.Length; i++)
+        {
+            var animator = game.SherlockAnimsGOS[i].GetComponent<Animator>()!;
+            Assert.True(animator.HasState(game.SherlockAnims[i].name));
+            Assert.Equal(AnimationStates.IDLE, animator.idleState);
+        }
+        // The marks shown one, two and three fast answers in a row take the clips at 3, 2 and 1.
+        Assert.Same(game.SherlockP, game.SherlockAnimsGOS[3]);
+        Assert.Same(game.SherlockPP, game.SherlockAnimsGOS[2]);
+        Assert.Same(game.SherlockPPP, game.SherlockAnimsGOS[1]);
+    }
+
+    [Fact]
+    public void The_binding_writes_the_scene_s_labels_in_the_current_language()
+    {
+        using var main = new MainSceneRun();
+        Assert.Equal("Click to Start", main.Label(TitleBuilder.TapToStartName).text);
+        Assert.Equal("Frequency", main.Label(RoundBuilder.FrequencyCaptionName).text);
+        Assert.Equal("Options", main.Sim.Find("Options").GetComponentInChildren<TextLabel>()!.text);
+        Assert.Equal("You lost to", main.Sim.Find("Explain Inversed Via").GetComponent<TextLabel>()!.text);
+    }
+
+    // ---- the title ------------------------------------------------------------------------------
+
+    [Theory]
+    [InlineData(0, "U", "Click to Start")]
+    [InlineData(23, "U", "Best Channel Line")]
+    [InlineData(24, "NU", "Best Channel Line")]
+    [InlineData(68, "ANU", "Best Channel Line")]
+    [InlineData(120, "LANU", "Best Channel Line")]
+    [InlineData(174, "FLANU", "Best Channel Line")]
+    [InlineData(388, "CFLANU", "Best Channel Line")]
+    public void The_title_shows_the_stage_of_the_best_channel_and_plays_its_intro(int best, string label, string line)
+    {
+        using var main = new MainSceneRun(store =>
+        {
+            store.SetInt("BestChannel", best);
+            store.SetString("BestChannelStr", "Best Channel Line");
+        });
+        main.Sim.Frame(2);
+        Assert.Equal(StartGameButton.IntroState(best), main.Camera1.currentState);
+
+        main.WaitForTitleIdle();
+        Assert.Equal(label, main.Label(TitleBuilder.StartControlName).text);
+        Assert.Equal(line, main.Label(TitleBuilder.TapToStartName).text);
+    }
+
+    [Fact]
+    public void A_run_goes_from_the_title_through_CP_channels_and_a_lost_signal_back_to_an_idle_title()
+    {
+        using var main = new MainSceneRun();
+        main.WaitForTitleIdle();
+        Assert.Equal(1, Keys.BUTTONS_ENABLED.Get());
+        Assert.Equal(0, Keys.ReadyToReplay.Get());
+
+        main.StartRun();
+        Assert.Equal(1, Keys.ReadyToReplay.Get());
+        Assert.False(main.Sim.Find(ObjectNames.Menu).activeSelf);
+        Assert.StartsWith("Connecting to", main.Label(OverlaysBuilder.ConnectingToName).text);
+        main.WaitForWord();
+        Assert.Equal(0, main.Country.currentCunt);
+
+        var earnedOn = new List<int>();
+        for (var answer = 0; answer < 12; answer++)
+        {
+            var before = Keys.ChannelPoints.Get();
+            main.AnswerRight(Answer.Mouse);
+            Assert.Equal(answer + 1, main.Country.currentCunt);
+            if (Keys.ChannelPoints.Get() > before) earnedOn.Add(main.Country.currentCunt);
+        }
+        Assert.Equal([3, 7, 11], earnedOn);
+        Assert.Equal(3, Keys.ChannelPoints.Get());
+        // A click on the title's place during the run starts nothing: the title is hidden.
+        Assert.Equal(1, Keys.ReadyToReplay.Get());
+
+        // No more answers: the frequency runs down and the signal is lost.
+        main.Sim.Until(() => Keys.JUSTFAILED.Get() == 1, maxSeconds: 60, what: "the signal lost");
+        Assert.Equal(0f, main.Timer.getFrequency());
+        main.Sim.Seconds(0.2);
+        Assert.False(main.GameText.activeInHierarchy);
+        Assert.Equal(0f, main.Light.intensity);
+        Assert.Equal(1, Keys.ReadyToReplay.Get());
+
+        main.WaitForTitleIdle();
+        Assert.True(main.Sim.Find(ObjectNames.Menu).activeSelf);
+        Assert.False(main.Sim.Find(ObjectNames.TheGame).activeSelf);
+        Assert.Equal(1f, main.Light.intensity);
+        Assert.Equal(0, Keys.ReadyToReplay.Get());
+        Assert.Equal(1, Keys.BUTTONS_ENABLED.Get());
+        Assert.Equal(12, Keys.BestChannel.Get());
+        Assert.Equal("U", main.Label(TitleBuilder.StartControlName).text);
+
+        // Idle again: the next click starts the next run.
+        main.StartRun();
+        Assert.Equal(1, Keys.ReadyToReplay.Get());
+    }
+
+    [Fact]
+    public void Fourteen_right_answers_in_a_row_add_10_4_MHz()
+    {
+        using var main = new MainSceneRun();
+        main.WaitForTitleIdle();
+        main.StartRun();
+        main.WaitForWord();
+
+        var before = main.Timer.getFrequency();
+        var startTime = Time.time;
+        for (var i = 0; i < 14; i++) main.AnswerRight(Answer.Arrows);
+        // The timer loses 1/60 MHz per fixed step, 60 steps per second of game time.
+        var drained = Time.time - startTime;
+        Assert.Equal(before + 10.4f - drained, main.Timer.getFrequency(), 0.02f);
+    }
+
+    [Fact]
+    public void Passing_channel_23_connects_to_Asia_with_its_music_and_records_the_Oceania_time()
+    {
+        using var main = new MainSceneRun();
+        main.WaitForTitleIdle();
+        main.StartRun();
+        main.WaitForWord();
+        main.Sim.Seconds(1);
+        main.Country.currentCunt = 23;
+
+        main.AnswerRight(Answer.Mouse);
+        Assert.Equal(24, main.Country.currentCunt);
+        Assert.Equal("Connecting to  Asia", main.Label(OverlaysBuilder.ConnectingToName).text);
+        Assert.True(main.Sim.Find(OverlaysBuilder.ConnectingToName).activeInHierarchy);
+        Assert.True(main.Played(ClipNames.Asia));
+        Assert.True(main.Played(ClipNames.DialUpConnection));
+        Assert.InRange(Keys.BestContTime_Oceania.Get(), 1f, 10f);
+
+        main.WaitForWord();
+        Assert.False(main.Sim.Find(OverlaysBuilder.ConnectingToName).activeSelf);
+        Assert.Equal(main.Country.countries[24], main.Label(ObjectNames.Country).text);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    public void Double_CP_doubles_the_award_of_a_fourth_channel(int doubleCP, int award)
+    {
+        using var main = new MainSceneRun(store => store.SetInt("SKILL_DOUBLE", doubleCP));
+        main.WaitForTitleIdle();
+        main.StartRun();
+        main.WaitForWord();
+        for (var i = 0; i < 4; i++) main.AnswerRight(Answer.Arrows);
+        Assert.Equal(award, Keys.ChannelPoints.Get());
+        Assert.Equal(award == 2 ? "+" + award : award.ToString(), main.Label(OverlaysBuilder.CPGainName).text);
+    }
+
+    [Fact]
+    public void The_seventh_failure_shows_the_skills_prompt_and_its_arrow_brings_the_title_back()
+    {
+        using var main = new MainSceneRun(store => store.SetInt("SkillsPromptCount", 6));
+        main.WaitForTitleIdle();
+        main.StartRun();
+        main.WaitForWord();
+        main.AnswerWrong(Answer.Mouse);
+
+        main.Sim.Until(() => main.Sim.Find(OverlaysBuilder.PromptSkillsName).activeInHierarchy, maxSeconds: 10, what: "the skills prompt");
+        Assert.False(main.Sim.Find(ObjectNames.Menu).activeSelf);
+        main.Sim.Seconds(1);
+        Assert.False(main.Sim.Find(ObjectNames.Menu).activeSelf);
+
+        main.Sim.Get<Arrow>(OverlaysBuilder.PromptArrowName).goToNextPage();
+        main.WaitForTitleIdle();
+        Assert.False(main.Sim.Find(OverlaysBuilder.PromptSkillsName).activeSelf);
+        Assert.True(main.Sim.Find(ObjectNames.Menu).activeSelf);
+        Assert.False(main.Sim.Find(ObjectNames.TheGame).activeSelf);
+        Assert.Equal(0, Keys.ReadyToReplay.Get());
+        main.StartRun();
+        Assert.Equal(1, Keys.ReadyToReplay.Get());
+    }
+
+    [Fact]
+    public void The_start_control_opens_the_title_with_buttons_locked_and_unlocks_them_with_the_intro()
+    {
+        using var main = new MainSceneRun(store => store.SetInt("ReadyToReplay", 1));
+        // The scene start clears a replay flag left by a run that never ended.
+        main.Sim.Frame();
+        Assert.Equal(0, Keys.ReadyToReplay.Get());
+        Assert.Equal(1, Keys.BUTTONS_ENABLED.Get());
+
+        // A click during the intro skips it instead of starting.
+        main.Sim.Seconds(1);
+        main.Sim.ClickAt(TitleBuilder.StartControlName);
+        Assert.Equal(0, Keys.ReadyToReplay.Get());
+        main.WaitForTitleIdle();
+        main.StartRun();
+        Assert.Equal(1, Keys.ReadyToReplay.Get());
+        Assert.Equal(1, Keys.BUTTONS_ENABLED.Get());
+    }
+
+    public enum Answer { Mouse, Arrows }
+
+    [Theory]
+    [InlineData(Answer.Mouse, true, true)]
+    [InlineData(Answer.Mouse, false, true)]
+    [InlineData(Answer.Mouse, true, false)]
+    [InlineData(Answer.Mouse, false, false)]
+    [InlineData(Answer.Arrows, true, true)]
+    [InlineData(Answer.Arrows, false, true)]
+    [InlineData(Answer.Arrows, true, false)]
+    [InlineData(Answer.Arrows, false, false)]
+    public void An_answer_on_the_matching_side_moves_on_and_one_on_the_other_side_loses(Answer how, bool match, bool onMatchSide)
+    {
+        using var main = new MainSceneRun();
+        main.WaitForTitleIdle();
+        main.StartRun();
+        main.WaitForWord();
+        main.ShowWord(match);
+
+        main.Answer(how, matchSide: onMatchSide);
+        var right = match == onMatchSide;
+        Assert.Equal(right ? 1 : 0, main.Country.currentCunt);
+        Assert.Equal(right ? 0 : 1, Keys.JUSTFAILED.Get());
+        if (!right)
+        {
+            main.Sim.Seconds(0.1);
+            Assert.False(main.GameText.activeInHierarchy);
+        }
+    }
+}
+
+/// <summary>The registered main scene in a headless engine, with the player's moves.</summary>
+internal sealed class MainSceneRun : IDisposable
+{
+    public MainSceneRun(Action<MemorySettingsStore>? store = null, int seed = 7)
+    {
+        Sim = new Sim(seed);
+        store?.Invoke(Sim.Store);
+        MainScene.Register();
+        Sim.Load(MainScene.Name);
+        Game = Sim.Get<GamePlay>(ObjectNames.GameManager);
+        Country = Sim.Get<CountryLabel>(ObjectNames.Country);
+        Timer = Sim.Get<FreqTimer>(ObjectNames.Timer);
+        Words = Sim.Get<ColorRandomizer>(ObjectNames.Colour);
+        Start = Sim.Get<StartGameButton>(TitleBuilder.StartControlName);
+        Camera1 = Sim.Get<Animator>(ObjectNames.Camera1);
+        Light = Sim.Get<Light>(ObjectNames.DirectionalLightOld);
+        GameText = Sim.Find(RoundBuilder.GameTextName);
+    }
+
+    public Sim Sim { get; }
+    public GamePlay Game { get; }
+    public CountryLabel Country { get; }
+    public FreqTimer Timer { get; }
+    public ColorRandomizer Words { get; }
+    public StartGameButton Start { get; }
+    public Animator Camera1 { get; }
+    public Light Light { get; }
+    public GameObject GameText { get; }
+
+    public TextLabel Label(string name) => Sim.Get<TextLabel>(name);
+
+    public void WaitForTitleIdle() =>
+        Sim.Until(() => Start.introAnimTim == 0 && Keys.BUTTONS_ENABLED.Get() == 1 && Keys.ReadyToReplay.Get() == 0
+            && Sim.Find(ObjectNames.Menu).activeSelf, maxSeconds: 20, what: "the idle title");
+
+    /// <summary>A click on the start control's word.</summary>
+    public void StartRun() => Sim.ClickAt(TitleBuilder.StartControlName);
+
+    /// <summary>Until the word shows after a connection, and one frame more for the labels to follow.</summary>
+    public void WaitForWord()
+    {
+        Sim.Until(() => GameText.activeInHierarchy, maxSeconds: 15, what: "the first word");
+        Sim.Frame();
+    }
+
+    /// <summary>Draws words until the shown one matches its ink (or does not).</summary>
+    public void ShowWord(bool match)
+    {
+        while (Words.Match() != match) Words.NextWord();
+    }
+
+    public void AnswerRight(MainSceneTests.Answer how) => Answer(how, matchSide: Words.Match());
+    public void AnswerWrong(MainSceneTests.Answer how) => Answer(how, matchSide: !Words.Match());
+
+    /// <summary>Match is the primary button or Left Arrow; no match the secondary button or Right Arrow.</summary>
+    public void Answer(MainSceneTests.Answer how, bool matchSide)
+    {
+        if (how == MainSceneTests.Answer.Mouse) Sim.Click(matchSide ? 0 : 1);
+        else Sim.Tap(matchSide ? KeyCode.LeftArrow : KeyCode.RightArrow);
+    }
+
+    public bool Played(string clip) => Sim.Audio.Played.Exists(p => p.Clip == clip);
+
+    public void Dispose() => Sim.Dispose();
+}
