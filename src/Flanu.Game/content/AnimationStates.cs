@@ -27,6 +27,8 @@ public static class AnimationStates
     public const string Cam_Blur_End = "Cam_Blur_End";
     public const string FadeIn_w1s = "FadeIn_w1s";
     public const string Fadeout = "Fadeout";
+    /// <summary>The loading screen's picture fade-in (its counterpart is <see cref="Fadeout"/>).</summary>
+    public const string Fadein = "Fadein";
     public const string backCameraFOV = "backCameraFOV";
     public const string Cam_Intro = "Cam_Intro";
     public const string Cam_Intro_NU = "Cam_Intro_NU";

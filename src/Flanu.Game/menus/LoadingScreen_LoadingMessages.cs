@@ -20,8 +20,6 @@ public class LoadingScreen_LoadingMessages : Behaviour, ILoadingMessages
 
     IList<string> ILoadingMessages.Messages => Messages;
 
-    public const string Fadein = "Fadein";
-
     // Start rather than Awake: the screen's language binding fills the messages when it wakes.
     protected override void Start()
     {
@@ -42,7 +40,7 @@ public class LoadingScreen_LoadingMessages : Behaviour, ILoadingMessages
 
     private IEnumerator GetRidOfWarning()
     {
-        Cam2Animator?.Play(Fadein);
+        Cam2Animator?.Play(AnimationStates.Fadein);
         yield return new WaitForSeconds(2.5f);
         if (Warning) Cam2Animator?.Play(AnimationStates.Fadeout);
         yield return new WaitForSeconds(2.5f);
@@ -61,13 +59,13 @@ public class LoadingScreen_LoadingMessages : Behaviour, ILoadingMessages
         for (var i = 0; i < Messages.Count; i++)
         {
             SetText(Messages[i]);
-            Cam2Animator?.Play(Fadein);
+            Cam2Animator?.Play(AnimationStates.Fadein);
             yield return new WaitForSeconds(3f);
             Cam2Animator?.Play(AnimationStates.Fadeout);
             yield return new WaitForSeconds(0.5f);
         }
         // The last message stays.
-        Cam2Animator?.Play(Fadein);
+        Cam2Animator?.Play(AnimationStates.Fadein);
     }
 
     private void ShowDots()

@@ -91,7 +91,7 @@ public static class LoadingScene
     /// <summary>"Fadein" and "Fadeout": the picture comes up out of black and sinks back, as a set warming and cooling.</summary>
     private static AnimationClip[] PictureFades() =>
     [
-        new(LoadingScreen_LoadingMessages.Fadein, Fade(1f, 0f, 0.45f)) { length = 0.45f },
+        new(AnimationStates.Fadein, Fade(1f, 0f, 0.45f)) { length = 0.45f },
         new(AnimationStates.Fadeout, Fade(0f, 1f, 0.4f)) { length = 0.4f },
     ];
 
