@@ -179,8 +179,12 @@ public class Tracking : Behaviour
         FreqIncrease.GetComponent<TextFade>()?.FadeOut();
     }
 
-    /// <summary>A stage gives its amount a second time on the object named "Timer" (the same timer in the game).</summary>
-    private void GainOnNamedTimer(float amount) => _namedTimer?.IncreaseFrequency(amount);
+    /// <summary>
+    /// A stage gives its amount a second time on the object named "Timer" (the same timer in the
+    /// game). Found when first needed: the timer is hidden with the picture until a run starts.
+    /// </summary>
+    private void GainOnNamedTimer(float amount) =>
+        (_namedTimer ??= GameObject.Find(ObjectNames.Timer)?.GetComponent<FreqTimer>())?.IncreaseFrequency(amount);
 
     private void StageReached(float trackingPitch)
     {
