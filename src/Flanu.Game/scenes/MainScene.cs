@@ -41,5 +41,8 @@ public static class MainScene
 
         ServicesBuilder.Wire(m);
         LocalizationRoles.Bind(m);
+
+        // The picture of the round (its timer among it) waits hidden until the start control shows it.
+        m.Tv.TheGame.SetActive(false);
     }
 }

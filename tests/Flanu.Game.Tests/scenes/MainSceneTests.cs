@@ -148,6 +148,23 @@ public class MainSceneTests
     }
 
     [Fact]
+    public void An_idle_title_waits_for_the_player_however_long_it_shows()
+    {
+        using var main = new MainSceneRun();
+        main.Sim.Seconds(40);
+        // The round's picture, and its channel timer with it, wait hidden: no signal is lost on the title.
+        Assert.False(main.Sim.Find(ObjectNames.TheGame).activeSelf);
+        Assert.Equal(0, Keys.JUSTFAILED.Get());
+        Assert.False(main.Played(ClipNames.FailedMatch));
+
+        main.StartRun();
+        main.WaitForWord();
+        Assert.Equal(15f, main.Timer.getFrequency(), 0.1f);
+        main.AnswerRight(Answer.Mouse);
+        Assert.Equal(1, main.Country.currentCunt);
+    }
+
+    [Fact]
     public void A_run_goes_from_the_title_through_CP_channels_and_a_lost_signal_back_to_an_idle_title()
     {
         using var main = new MainSceneRun();

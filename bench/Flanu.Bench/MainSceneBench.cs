@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using Flanu.Desktop.Rendering;
+using Flanu.Game;
+using Raylib_cs;
+
+namespace Flanu.Bench;
+
+/// <summary>
+/// The full main scene, headless on a manual clock at 60 frames per second, during a run in
+/// which the player answers right every 0.5 s (a lost or finished run is started again from the
+/// title). Prints frames per second and bytes allocated per frame of the game logic.
+/// <c>main shots [FOLDER]</c> instead renders the title, a word in a run, a connection and the
+/// black screen of a lost run to PNG files (needs a display, e.g. Xvfb).
+/// </summary>
+public static class MainSceneBench
+{
+    private const int AnswerEveryFrames = 30;
+
+    public static int Run(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "shots") return Shots(args.Length > 1 ? args[1] : "main-shots");
+
+        var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 36_000;
+        using var sim = new Sim(seed: 7);
+        MainScene.Register();
+        sim.Load(MainScene.Name);
+        var player = new Player(sim);
+        // Warm up: JIT, the sound bank's clips, a first connection and a few answers.
+        for (var i = 0; i < 1_200; i++) player.Step();
+
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var gcBefore = GC.CollectionCount(0);
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++) player.Step();
+        watch.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+        Console.WriteLine($"main: {frames} frames of \"{MainScene.Name}\" ({frames / 60.0:F0} s of play), {sim.Scene.Objects.Count} objects, {sim.Scene.AllComponents.Count} components");
+        Console.WriteLine($"answers: {player.Answers}, runs started: {player.Runs}, best channel: {Keys.BestChannel.Get()}, channel now: {sim.Get<CountryLabel>(ObjectNames.Country).currentCunt}, menu {sim.Find(ObjectNames.Menu).activeSelf}");
+        var g = sim.Get<GamePlay>(ObjectNames.GameManager);
+        Console.WriteLine($"ended {g.GameEnded} paused {g.GamePaused} which {g.WhichMouse} held {g.JustHeld} hts {g.HoldToSkip} quiz {g.Quiz} phone {g.PhoneMode} ts {Time.timeScale} sher {g.SherlockRoutineIsActive} cnt {g.SherlockCounter} timer {sim.Get<TextLabel>(OverlaysBuilder.SherlockTimerName).text} t {Time.realtimeSinceStartup}");
+        Console.WriteLine($"frames per second: {frames / watch.Elapsed.TotalSeconds:F0}");
+        Console.WriteLine($"bytes allocated per frame: {allocated / (double)frames:F2}");
+        Console.WriteLine($"gen-0 collections: {GC.CollectionCount(0) - gcBefore}");
+        return 0;
+    }
+
+    /// <summary>Answers right every half second while a word shows; starts a run when the title is idle.</summary>
+    private sealed class Player(Sim sim)
+    {
+        private readonly StartGameButton _start = sim.Get<StartGameButton>(TitleBuilder.StartControlName);
+        private readonly ColorRandomizer _words = sim.Get<ColorRandomizer>(ObjectNames.Colour);
+        private readonly GameObject _gameText = sim.Find(RoundBuilder.GameTextName);
+        private readonly GameObject _menu = sim.Find(ObjectNames.Menu);
+        private int _frame;
+        private KeyCode? _held;
+
+        public int Answers { get; private set; }
+        public int Runs { get; private set; }
+
+        public void Step()
+        {
+            _frame++;
+            if (_held is { } key)
+            {
+                sim.Release(key);
+                _held = null;
+            }
+            else if (_gameText.activeInHierarchy && _frame % AnswerEveryFrames == 0)
+            {
+                _held = _words.Match() ? KeyCode.LeftArrow : KeyCode.RightArrow;
+                sim.Press(_held.Value);
+                Answers++;
+            }
+            else if (_menu.activeSelf && _start.introAnimTim == 0 && Keys.ReadyToReplay.Get() == 0 && _frame % AnswerEveryFrames == 0)
+            {
+                _held = KeyCode.Return;
+                sim.Press(KeyCode.Return);
+                Runs++;
+            }
+            sim.Frame();
+        }
+    }
+
+    // ---- pictures ---------------------------------------------------------------------------
+
+    private static int Shots(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        const int width = 1280, height = 720;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, "Flanu main scene");
+        using var sim = new Sim(seed: 7);
+        sim.InputState.ScreenWidth = width;
+        sim.InputState.ScreenHeight = height;
+        using var renderer = new SceneRenderer(width, height, AppContext.BaseDirectory);
+        sim.Engine.Renderer = renderer;
+        Keys.BestChannel.Set(70);
+        Keys.BestChannelStr.Set("Netherlands");
+        Keys.ChannelPoints.Set(42);
+        MainScene.Register();
+        sim.Load(MainScene.Name);
+
+        void Shot(string name)
+        {
+            sim.Frame();
+            RenderRig.SavePng(renderer.Output, Path.Combine(folder, name + ".png"));
+            Console.WriteLine(Path.Combine(folder, name + ".png"));
+        }
+
+        var start = sim.Get<StartGameButton>(TitleBuilder.StartControlName);
+        sim.Seconds(1.5);
+        Shot("1-title-intro");
+        sim.Until(() => start.introAnimTim == 0, 20);
+        sim.Seconds(2.5);
+        Shot("2-title");
+        sim.Seconds(3.2);
+        Shot("3-title-cp-line");
+
+        sim.Tap(KeyCode.Return);
+        sim.Seconds(1);
+        Shot("4-connecting");
+        var gameText = sim.Find(RoundBuilder.GameTextName);
+        sim.Until(() => gameText.activeInHierarchy, 10);
+        var words = sim.Get<ColorRandomizer>(ObjectNames.Colour);
+        for (var i = 0; i < 6; i++)
+        {
+            sim.Tap(words.Match() ? KeyCode.LeftArrow : KeyCode.RightArrow);
+            sim.Seconds(0.3);
+        }
+        sim.Get<CountryLabel>(ObjectNames.Country).currentCunt = 16;
+        sim.Tap(words.Match() ? KeyCode.LeftArrow : KeyCode.RightArrow);
+        sim.Seconds(0.5);
+        Shot("5-word-in-a-run");
+
+        sim.Tap(words.Match() ? KeyCode.RightArrow : KeyCode.LeftArrow);
+        sim.Seconds(0.5);
+        Shot("6-lost-signal");
+        sim.Seconds(1.5);
+        Shot("7-black-screen");
+        sim.Until(() => start.introAnimTim == 0 && Keys.ReadyToReplay.Get() == 0, 20);
+        sim.Seconds(1);
+        Shot("8-title-again");
+        Raylib.CloseWindow();
+        return 0;
+    }
+}
