@@ -30,17 +30,26 @@ public static class MainSceneBench
 
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var gcBefore = GC.CollectionCount(0);
+        long quietBytes = 0;
+        var quietFrames = 0;
         var watch = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++) player.Step();
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var acted = player.Step();
+            if (acted) continue;
+            quietBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            quietFrames++;
+        }
         watch.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
         Console.WriteLine($"main: {frames} frames of \"{MainScene.Name}\" ({frames / 60.0:F0} s of play), {sim.Scene.Objects.Count} objects, {sim.Scene.AllComponents.Count} components");
-        Console.WriteLine($"answers: {player.Answers}, runs started: {player.Runs}, best channel: {Keys.BestChannel.Get()}, channel now: {sim.Get<CountryLabel>(ObjectNames.Country).currentCunt}, menu {sim.Find(ObjectNames.Menu).activeSelf}");
-        var g = sim.Get<GamePlay>(ObjectNames.GameManager);
-        Console.WriteLine($"ended {g.GameEnded} paused {g.GamePaused} which {g.WhichMouse} held {g.JustHeld} hts {g.HoldToSkip} quiz {g.Quiz} phone {g.PhoneMode} ts {Time.timeScale} sher {g.SherlockRoutineIsActive} cnt {g.SherlockCounter} timer {sim.Get<TextLabel>(OverlaysBuilder.SherlockTimerName).text} t {Time.realtimeSinceStartup}");
+        Console.WriteLine($"answers: {player.Answers}, runs started: {player.Runs}, best channel: {Keys.BestChannel.Get()}");
         Console.WriteLine($"frames per second: {frames / watch.Elapsed.TotalSeconds:F0}");
         Console.WriteLine($"bytes allocated per frame: {allocated / (double)frames:F2}");
+        Console.WriteLine($"  in frames without an answer or a start: {quietBytes / (double)Math.Max(1, quietFrames):F2} ({quietFrames} frames)");
+        Console.WriteLine($"  per answer or start (the rest): {(allocated - quietBytes) / (double)Math.Max(1, player.Answers + player.Runs):F0}");
         Console.WriteLine($"gen-0 collections: {GC.CollectionCount(0) - gcBefore}");
         return 0;
     }
@@ -58,9 +67,11 @@ public static class MainSceneBench
         public int Answers { get; private set; }
         public int Runs { get; private set; }
 
-        public void Step()
+        /// <summary>One frame; true when the player let go of a key in it (an answer or a start is judged).</summary>
+        public bool Step()
         {
             _frame++;
+            var released = _held is not null;
             if (_held is { } key)
             {
                 sim.Release(key);
@@ -79,6 +90,7 @@ public static class MainSceneBench
                 Runs++;
             }
             sim.Frame();
+            return released;
         }
     }
 
@@ -123,6 +135,7 @@ public static class MainSceneBench
         Shot("4-connecting");
         var gameText = sim.Find(RoundBuilder.GameTextName);
         sim.Until(() => gameText.activeInHierarchy, 10);
+        sim.Frame(); // the word is drawn as its label first shows
         var words = sim.Get<ColorRandomizer>(ObjectNames.Colour);
         for (var i = 0; i < 6; i++)
         {
@@ -134,8 +147,10 @@ public static class MainSceneBench
         sim.Seconds(0.5);
         Shot("5-word-in-a-run");
 
-        sim.Tap(words.Match() ? KeyCode.RightArrow : KeyCode.LeftArrow);
-        sim.Seconds(0.5);
+        // Lost on a swapped channel: the black screen holds its explanation.
+        sim.Get<GamePlay>(ObjectNames.GameManager).Inversed = true;
+        sim.Tap(words.Match() ? KeyCode.LeftArrow : KeyCode.RightArrow);
+        sim.Seconds(0.2);
         Shot("6-lost-signal");
         sim.Seconds(1.5);
         Shot("7-black-screen");

@@ -130,8 +130,8 @@ public static class AnimationClips
         // A dip into the dark and back: a stage reached, a combo lost, a cable tap.
         Fades(AnimationStates.Cam_Fade_In, black: [(0, 0.55f), (0.35f, 0f)]),
         Fades(AnimationStates.Cam_Fade_In_Fix, black: [(0, 0.35f), (0.25f, 0f)]),
-        // The signal is lost: black at once for a second, then the dark set shows again.
-        Fades(AnimationStates.FadeIn_w1s, black: [(0, 1f), (1f, 1f), (1.6f, 0f)]),
+        // The signal is lost: black at once, then the darkened set shows again within the second.
+        Fades(AnimationStates.FadeIn_w1s, black: [(0, 1f), (0.35f, 1f), (1f, 0f)]),
         // Out to black and back in (the prompt's way back to the title).
         Fades(AnimationStates.Fadeout, black: [(0, 0f), (0.4f, 1f), (0.5f, 1f), (1f, 0f)]),
         // The set switching on at the title: out of white.

@@ -69,9 +69,9 @@ public static class RoundBuilder
         var gain = SceneUi.Label(tv, text, FreqIncreaseName, new Vector2(-2.2f, -12.6f), 1.7f, "", new Color(0.1f, 0.42f, 0.16f), TextAnchor.MiddleLeft);
         SceneUi.FadeOutOnly(gain.gameObject, fadeTime: 1.2f);
         // The combo stage marks: "+", "     +", "          +" under the frequency.
-        var stage1 = SceneUi.Label(tv, text, "Combo Stage 1", new Vector2(-3.6f, -15.4f), 1.8f, "", new Color(0.75f, 0.16f, 0.1f), TextAnchor.MiddleLeft);
-        var stage2 = SceneUi.Label(tv, text, "Combo Stage 2", new Vector2(-3.6f, -15.4f), 1.8f, "", new Color(0.75f, 0.16f, 0.1f), TextAnchor.MiddleLeft);
-        var stage3 = SceneUi.Label(tv, text, "Combo Stage 3", new Vector2(-3.6f, -15.4f), 1.8f, "", new Color(0.75f, 0.16f, 0.1f), TextAnchor.MiddleLeft);
+        var stage1 = SceneUi.Label(tv, text, "Combo Stage 1", new Vector2(-3.6f, -15.2f), 1.8f, "", new Color(0.75f, 0.16f, 0.1f), TextAnchor.MiddleLeft);
+        var stage2 = SceneUi.Label(tv, text, "Combo Stage 2", new Vector2(-3.6f, -15.2f), 1.8f, "", new Color(0.75f, 0.16f, 0.1f), TextAnchor.MiddleLeft);
+        var stage3 = SceneUi.Label(tv, text, "Combo Stage 3", new Vector2(-3.6f, -15.2f), 1.8f, "", new Color(0.75f, 0.16f, 0.1f), TextAnchor.MiddleLeft);
 
         // The colour word in the middle, in a holder the space mechanic moves (the round centres it again).
         var holder = SceneUi.Group(WordHolderName, text);
@@ -81,8 +81,8 @@ public static class RoundBuilder
         words.CountryLabel = m.Country;
         SceneUi.Animate(m.Colour, AnimationStates.Label_Idle, AnimationClips.ColourLabel());
 
-        // ---- the progress bar: ten segments for the last ten channels before a continent ----
-        m.ProgressBar = SceneUi.Group(ProgressBarName, picture, new Vector2(0, -1.62f));
+        // ---- the progress bar under the country: ten segments for the last ten channels before a continent ----
+        m.ProgressBar = SceneUi.Group(ProgressBarName, picture, new Vector2(0, 0.74f));
         var bar = m.ProgressBar.AddComponent<ProgressBarChecker>();
         bar.TutorialMode = false;
         bar.Channel = m.Country;

@@ -21,8 +21,8 @@ public static class TitleBuilder
     public static readonly Color TitleRed = new(0.8f, 0.07f, 0.09f);
     private static readonly Color ButtonFace = new(0.18f, 0.16f, 0.14f, 0.88f);
     private static readonly Color ButtonText = new(0.93f, 0.9f, 0.84f);
-    private static readonly Vector2 ButtonSize = new(1.12f, 0.4f);
-    private const float ButtonTextHeight = 0.14f;
+    private static readonly Vector2 ButtonSize = new(1.18f, 0.44f);
+    private const float ButtonTextHeight = 0.2f;
 
     public static void Build(MainSceneObjects m)
     {
@@ -69,14 +69,14 @@ public static class TitleBuilder
 
         // ---- the menu buttons: achievements, options, skills, continents on the left; statistics,
         // leaderboards (with the title's do-not-click text) and Infinite mode on the right ----
-        var achievements = Button(tv, menu, "Achievements", new Vector2(-2.1f, 1.05f), "Achievements");
-        var options = m.MenuButtO = Button(tv, menu, "Options", new Vector2(-2.1f, 0.45f), "");
-        var skills = m.MenuButtS = Button(tv, menu, "Skills", new Vector2(-2.1f, -0.15f), "");
-        var continents = Button(tv, menu, ObjectNames.Continents, new Vector2(-2.1f, -0.75f), "Continents");
-        var statistics = m.MenuButtT = Button(tv, menu, "Statistics", new Vector2(2.1f, 1.05f), "");
-        var leaderboards = Button(tv, menu, "Leaderboards", new Vector2(2.1f, 0.45f), "Leaderboards");
-        var infinite = Button(tv, menu, "Infinite Mode", new Vector2(2.1f, -0.15f), "Infinite");
-        var dontClick = SceneUi.Label(tv, menu, ObjectNames.DoNotClick, new Vector2(2.1f, 0.14f), 0.1f, "[DO NOT CLICK]", SceneUi.InkSoft);
+        var achievements = Button(tv, menu, "Achievements", new Vector2(-2.06f, 1.05f), "Achievements");
+        var options = m.MenuButtO = Button(tv, menu, "Options", new Vector2(-2.06f, 0.45f), "");
+        var skills = m.MenuButtS = Button(tv, menu, "Skills", new Vector2(-2.06f, -0.15f), "");
+        var continents = Button(tv, menu, ObjectNames.Continents, new Vector2(-2.06f, -0.75f), "Continents");
+        var statistics = m.MenuButtT = Button(tv, menu, "Statistics", new Vector2(2.06f, 1.05f), "");
+        var leaderboards = Button(tv, menu, "Leaderboards", new Vector2(2.06f, 0.45f), "Leaderboards");
+        var infinite = Button(tv, menu, "Infinite Mode", new Vector2(2.06f, -0.15f), "Infinite");
+        var dontClick = SceneUi.Label(tv, menu, ObjectNames.DoNotClick, new Vector2(2.06f, 0.12f), 0.13f, "[DO NOT CLICK]", SceneUi.InkSoft);
         m.DontClick = dontClick.gameObject;
         m.DontClick.tag = Tags.FadeIn;
         SceneUi.FadeIn(m.DontClick, delay: 3f, fadeTime: 0.6f);
