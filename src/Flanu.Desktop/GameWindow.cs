@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Flanu.Desktop.Audio;
 using Flanu.Desktop.Rendering;
+using Flanu.Game;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -110,11 +111,15 @@ public sealed class GameWindow
             log.Write(LogLevel.Info, $"Full screen: a borderless window over the monitor ({Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)}).");
         }
 
-        var platform = new RaylibPlatform(log, pictureWidth, pictureHeight, fullScreen, phone);
+        var platform = new RaylibPlatform(log, pictureWidth, pictureHeight, fullScreen, phone) { ForceWindowed = _options.Windowed, FixedPictureSize = _options.Size is not null };
         platform.RefreshResolutions();
         var storedCap = store.GetInt(FrameRateKey);
         platform.TargetFrameRate = storedCap == 0 ? DefaultFrameRate : storedCap;
 
+        // Music loops take a few hundred milliseconds each to synthesise: make them off the main thread now.
+        SoundBank.PrepareInBackground();
+        // Trophies and score tables are kept beside the store; a replay keeps them in memory only.
+        GameServices.DataFolder = recording is null ? _options.DataDirectory : null;
         var audio = CreateAudio(log);
         IPictureRenderer renderer = CreateRenderer(pictureWidth, pictureHeight);
         var clock = new ManualClock();

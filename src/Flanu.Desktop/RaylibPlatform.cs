@@ -84,8 +84,16 @@ public sealed class RaylibPlatform : IPlatformServices
         return list.DistinctBy(r => (r.width, r.height)).OrderBy(r => r.width).ThenBy(r => r.height).ToArray();
     }
 
+    /// <summary>Set by <c>--windowed</c>: the game's own requests for full screen are declined.</summary>
+    public bool ForceWindowed { get; init; }
+
+    /// <summary>Set by <c>--size</c>: the picture keeps that size whatever resolution the game asks for.</summary>
+    public bool FixedPictureSize { get; init; }
+
     public void SetResolution(int width, int height, bool fullScreen)
     {
+        fullScreen &= !ForceWindowed;
+        if (FixedPictureSize) (width, height) = (_picture.width, _picture.height);
         width = Math.Clamp(width, CommandLine.MinPictureSide, CommandLine.MaxPictureSide);
         height = Math.Clamp(height, CommandLine.MinPictureSide, CommandLine.MaxPictureSide);
         if (width != _picture.width || height != _picture.height || fullScreen != _fullScreen) _changed = true;
@@ -96,6 +104,7 @@ public sealed class RaylibPlatform : IPlatformServices
     // The options page sets this every frame; only a change costs anything.
     public void SetFullScreen(bool fullScreen)
     {
+        fullScreen &= !ForceWindowed;
         if (fullScreen == _fullScreen) return;
         _fullScreen = fullScreen;
         _changed = true;

@@ -34,6 +34,10 @@ public class GameStart : Behaviour
     public const float FaintLineNoise = 0.1f;
     public const float StrongLineIntensity = 2f;
     public const float StrongLineNoise = 0.3f;
+    /// <summary>Our scan-line darkness per unit of the TV effect's intensity.</summary>
+    public const float LineStrengthPerIntensity = 0.15f;
+    /// <summary>Our line noise per unit of the TV effect's noise.</summary>
+    public const float LineNoisePerUnit = 0.3f;
 
     protected override void Start()
     {
@@ -75,8 +79,10 @@ public class GameStart : Behaviour
         var lines = ScanLines();
         if (lines is null) return;
         var faint = Keys.Option_TVLines.Get() == 1;
-        lines.lineStrength = faint ? FaintLineIntensity : StrongLineIntensity;
-        lines.noise = faint ? FaintLineNoise : StrongLineNoise;
+        // The intensities are the TV effect's own scale (2 strong, 0.5 faint); our scan-line effect
+        // darkens the gaps by 0..1, where 1 is black: 2 maps to a clearly visible 0.3.
+        lines.lineStrength = (faint ? FaintLineIntensity : StrongLineIntensity) * LineStrengthPerIntensity;
+        lines.noise = (faint ? FaintLineNoise : StrongLineNoise) * LineNoisePerUnit;
     }
 
     /// <summary>

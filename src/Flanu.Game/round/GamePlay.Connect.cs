@@ -134,22 +134,24 @@ public partial class GamePlay
         ConnectingTo.GetComponentInChildren<DotDotDot>()?.StartDots();
     }
 
-    /// <summary>"Connecting to" + the continent's name in the current language, cleaned of brackets.</summary>
+    /// <summary>
+    /// "Connecting to" + the continent's name in the current language, cleaned of brackets and
+    /// blanks ("[The Americas]" reads "The Americas"). The prefix is joined to the name with
+    /// exactly one blank: taken literally, the joining rule doubled the prefix's trailing blank
+    /// ("Connecting to  Asia"), and a prefix without one would lend its last letter to the name.
+    /// </summary>
     public static string ConnectionText(string continent)
     {
         var prefix = LocalKeys.Local_ConnectingTo.Get();
         var name = LocalKeys.Local_(continent).Get();
         if (name.Length == 0) name = continent;
-        var joined = prefix + name;
-        var tail = joined[Math.Max(0, prefix.Length - 1)..];
-        var result = " " + StripBracketsAndBlanks(tail);
-        result = result switch
+        var cleaned = StripBracketsAndBlanks(name) switch
         {
-            " TheAmericas" => " The Americas",
-            " AbandonedStations" => " The Abandoned Stations",
-            _ => result,
+            "TheAmericas" => "The Americas",
+            "AbandonedStations" => "The Abandoned Stations",
+            var other => other,
         };
-        return prefix + result;
+        return ArabicShaper.FixJoined(prefix.TrimEnd(), " ", cleaned);
     }
 
     private static string StripBracketsAndBlanks(string s) => s.Replace("[", "").Replace("]", "").Replace(" ", "");
@@ -225,7 +227,7 @@ public partial class GamePlay
             "Abandoned" => Abandoned,
             _ => null,
         };
-        if (music is not null) _gameMusic?.PlayOneShot(music);
+        PlayTheme(music);
     }
 
     /// <summary>The music of Oceania and the Americas starts when the connection ends.</summary>
@@ -237,7 +239,19 @@ public partial class GamePlay
             "The Americas" => Americas,
             _ => null,
         };
-        if (music is not null) _gameMusic?.PlayOneShot(music);
+        PlayTheme(music);
+    }
+
+    /// <summary>
+    /// A continent's theme is a loop of half a minute: it plays looped on "Game Music" (played
+    /// once it would fall silent mid-continent), until the next connection stops that source.
+    /// </summary>
+    private void PlayTheme(AudioClip? music)
+    {
+        if (music is null || _gameMusic is null) return;
+        _gameMusic.clip = music;
+        _gameMusic.loop = true;
+        _gameMusic.Play();
     }
 
     /// <summary>A reconnection plays the music of the continent the run was on.</summary>

@@ -60,6 +60,10 @@ public partial class GamePlay
         ResetAPMCounter = false;
         SherlockCounter = 0;
         LogFailedWord();
+        // A bonus running when the run is lost ends with it: left running it would slow the
+        // title and answer for the player there.
+        StopCoroutine(nameof(SherlockMode));
+        SherlockRoutineIsActive = false;
         Time.timeScale = 1f;
 
         CountLostTo();

@@ -61,15 +61,15 @@ public class GameStartTests
                 Assert.Equal(0.8f, Keys.MasterAudioListenerVolume.Get(), 3);
                 Assert.Equal(60, Keys.Option_FPS.Get());
                 Assert.Equal(60, f.Sim.Platform.TargetFrameRate);
-                Assert.Equal(2f, f.Lines.lineStrength);
-                Assert.Equal(0.3f, f.Lines.noise);
+                Assert.Equal(2f * GameStart.LineStrengthPerIntensity, f.Lines.lineStrength, 5);
+                Assert.Equal(0.3f * GameStart.LineNoisePerUnit, f.Lines.noise, 5);
                 Assert.Equal(0, f.Filter.mode);
                 Assert.Equal(0f, f.Gray.amount);
             } },
         { "faint screen lines", () => Keys.Option_TVLines.Set(1), f =>
             {
-                Assert.Equal(0.5f, f.Lines.lineStrength);
-                Assert.Equal(0.1f, f.Lines.noise);
+                Assert.Equal(0.5f * GameStart.LineStrengthPerIntensity, f.Lines.lineStrength, 5);
+                Assert.Equal(0.1f * GameStart.LineNoisePerUnit, f.Lines.noise, 5);
             } },
         { "protanopia", () => { Keys.Option_ColorBlind.Set(1); Keys.ColorBlind.Set(0); }, f => Assert.Equal(1, f.Filter.mode) },
         { "deuteranopia", () => { Keys.Option_ColorBlind.Set(1); Keys.ColorBlind.Set(1); }, f => Assert.Equal(2, f.Filter.mode) },
@@ -189,8 +189,8 @@ public class GameStartTests
             new GameObject("Game Start").AddComponent<GameStart>();
         });
         sim.Frame();
-        Assert.Equal(2f, lines.lineStrength);
-        Assert.Equal(0.3f, lines.noise);
+        Assert.Equal(2f * GameStart.LineStrengthPerIntensity, lines.lineStrength, 5);
+        Assert.Equal(0.3f * GameStart.LineNoisePerUnit, lines.noise, 5);
     }
 
     [Fact]

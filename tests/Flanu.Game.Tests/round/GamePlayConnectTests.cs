@@ -32,7 +32,7 @@ public class GamePlayConnectTests
         Assert.Equal(24, round.Country.currentCunt);
         Assert.False(round.GameText.activeSelf);
         Assert.True(round.ConnectingTo.activeSelf);
-        Assert.Equal("Connecting to  Asia", round.ConnectingTo.GetComponent<TextLabel>()!.text);
+        Assert.Equal("Connecting to Asia", round.ConnectingTo.GetComponent<TextLabel>()!.text);
         Assert.True(round.Played("Asia"));
         Assert.True(round.Played("DialUp"));
         Assert.Equal("Asia", Keys.LastContinentConnectedTo.Get());

@@ -242,7 +242,7 @@ public class MainSceneTests
 
         main.AnswerRight(Answer.Mouse);
         Assert.Equal(24, main.Country.currentCunt);
-        Assert.Equal("Connecting to  Asia", main.Label(OverlaysBuilder.ConnectingToName).text);
+        Assert.Equal("Connecting to Asia", main.Label(OverlaysBuilder.ConnectingToName).text);
         Assert.True(main.Sim.Find(OverlaysBuilder.ConnectingToName).activeInHierarchy);
         Assert.True(main.Played(ClipNames.Asia));
         Assert.True(main.Played(ClipNames.DialUpConnection));
