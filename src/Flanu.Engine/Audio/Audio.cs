@@ -1,21 +1,35 @@
 namespace Flanu.Engine;
 
 /// <summary>
-/// A named sound. The game's synthesiser fills <see cref="Samples"/> (interleaved floats −1..1);
-/// the backend uploads them once and keeps its own copy.
+/// A named sound. The game's synthesiser fills <see cref="Samples"/> (interleaved floats −1..1),
+/// either at once or on first use: a clip made lazily costs nothing until it is played or
+/// prepared, so a scene can hold all its clips without making them on the main thread.
+/// The backend uploads the samples once and keeps its own copy.
 /// </summary>
 public sealed class AudioClip
 {
+    private readonly Lazy<float[]> _samples;
+
     public AudioClip(string name, float[] samples, int frequency = 44100, int channels = 1)
+        : this(name, new Lazy<float[]>(samples), frequency, channels) { }
+
+    /// <summary>A clip whose samples are made by <paramref name="make"/> the first time anyone needs them (thread-safe).</summary>
+    public AudioClip(string name, Func<float[]> make, int frequency = 44100, int channels = 1)
+        : this(name, new Lazy<float[]>(make, LazyThreadSafetyMode.ExecutionAndPublication), frequency, channels) { }
+
+    private AudioClip(string name, Lazy<float[]> samples, int frequency, int channels)
     {
         this.name = name;
-        Samples = samples;
+        _samples = samples;
         this.frequency = frequency;
         this.channels = channels;
     }
 
+    public float[] Samples => _samples.Value;
+    /// <summary>True once the samples exist (a lazily made clip may still be waiting).</summary>
+    public bool IsMade => _samples.IsValueCreated;
+
     public string name { get; }
-    public float[] Samples { get; }
     public int frequency { get; }
     public int channels { get; }
     public int samples => Samples.Length / Math.Max(1, channels);

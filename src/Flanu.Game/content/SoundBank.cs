@@ -93,15 +93,22 @@ public static class SoundBank
         [ClipNames.AchievementSelect] = Sfx(SoundEffects.AchievementSelect),
     };
 
-    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> s_clips = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, AudioClip> s_clips = new(StringComparer.Ordinal);
     private static readonly string[] s_names = s_recipes.Keys.ToArray();
 
     /// <summary>Every clip name, in the order of <see cref="ClipNames"/>.</summary>
     public static IReadOnlyList<string> Names => s_names;
 
-    /// <summary>The clip of that name, made on first use. An unknown name is a programming error.</summary>
-    public static AudioClip Get(string name) =>
-        s_clips.GetOrAdd(name, n => new Lazy<AudioClip>(() => Make(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    /// <summary>
+    /// The clip of that name at once; its samples are made on first use (or by
+    /// <see cref="PrepareInBackground"/>), so a scene can hold every clip without waiting for the
+    /// music. An unknown name is a programming error.
+    /// </summary>
+    public static AudioClip Get(string name)
+    {
+        RecipeOf(name);
+        return s_clips.GetOrAdd(name, n => new AudioClip(n, () => Make(n).Samples, Synth.Rate, 1));
+    }
 
     /// <summary>
     /// Makes every clip on a worker thread (short sounds first, then the music), so the first
@@ -109,7 +116,7 @@ public static class SoundBank
     /// </summary>
     public static Task PrepareInBackground() => Task.Run(() =>
     {
-        foreach (var name in s_names) Get(name);
+        foreach (var name in s_names) _ = Get(name).Samples;
     });
 
     /// <summary>Whether the clip is meant to loop (its end joins its start without a seam).</summary>
