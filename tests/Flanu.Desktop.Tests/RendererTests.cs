@@ -491,6 +491,190 @@ public sealed class RendererTests(GlWindow gl)
         engine.Run(() => label.anchor = TextAnchor.UpperLeft);
         Render(engine, scene);
         Assert.Equal(1, gl.Renderer.LayoutsRebuilt);
+        engine.Run(() => label.unlit = true);
+        Render(engine, scene);
+        Assert.Equal(0, gl.Renderer.LayoutsRebuilt);
+        engine.Run(() => label.maxWidth = 3f);
+        Render(engine, scene);
+        Assert.Equal(1, gl.Renderer.LayoutsRebuilt);
+        // The wrap width is in world units: a new line height moves it in layout units.
+        engine.Run(() => label.characterSize = 0.5f);
+        Render(engine, scene);
+        Assert.Equal(1, gl.Renderer.LayoutsRebuilt);
+    }
+
+    // ---- Light on text ----------------------------------------------------------------------
+
+    [DisplayFact]
+    public void An_unlit_label_keeps_its_ink_when_every_light_is_at_zero_and_a_lit_one_goes_dark()
+    {
+        Light light = null!;
+        var (engine, scene) = Stage(_ =>
+        {
+            MakeCamera(Vector3.Zero, Vector3.Zero);
+            light = new GameObject("Directional Light (Old)").AddComponent<Light>();
+            new GameObject("Fill").AddComponent<Light>().intensity = 0f;
+            MakeLabel(null, "HHH", new Vector3(-2.2f, 0, 7f), Vector3.Zero);
+            MakeLabel(null, "HHH", new Vector3(2.2f, 0, 7f), Vector3.Zero).unlit = true;
+        });
+        using var _ = engine;
+        var on = Render(engine, scene);
+        Assert.True(Brightest(on, 0, W / 2) > 0.9f, "the lit label is dim in full light");
+        Assert.True(Brightest(on, W / 2, W) > 0.9f, "the unlit label is dim in full light");
+
+        engine.Run(() => light.intensity = 0f);
+        var off = Render(engine, scene);
+        Assert.True(Brightest(off, 0, W / 2) < 0.02f, "the lit label still shows with the lights at 0");
+        Assert.True(Brightest(off, W / 2, W) > 0.9f, "the unlit label went dark with the lights");
+    }
+
+    private static float Brightest(Picture picture, int fromX, int toX)
+    {
+        var max = 0f;
+        for (var y = 0; y < H; y++)
+        {
+            for (var x = fromX; x < toX; x++) max = MathF.Max(max, picture.Luma(x, y));
+        }
+        return max;
+    }
+
+    // ---- Word wrap ----------------------------------------------------------------------------
+
+    private const string LongEnglish = "The answers were swapped: match became no match, and no match became match.";
+    private const string LongJapanese = "答えが入れ替わっていました。一致は不一致に、不一致は一致になります。";
+    // Arabic letters in display order (isolated forms), as the shaper hands them over: the text starts on the right.
+    private const string LongArabic = "\uFEE1\uFE8D\uFEE1 \uFE8F\uFE8D\uFE8F \uFE95\uFEE1\uFE95 \uFEA9\uFE8D\uFEA9 \uFEAD\uFE8D\uFEAD \uFEB1\uFE8D\uFEB1";
+
+    public static TheoryData<string, string, float, TextAnchor, int> WrapCases => new()
+    {
+        // name, text, maxWidth (world units, line height 1), anchor, at least this many lines
+        { "English at blanks", LongEnglish, 9f, TextAnchor.MiddleCenter, 4 },
+        { "English from the upper left", LongEnglish, 9f, TextAnchor.UpperLeft, 4 },
+        { "English to the lower right", LongEnglish, 9f, TextAnchor.LowerRight, 4 },
+        { "Japanese between characters", LongJapanese, 8f, TextAnchor.MiddleCenter, 3 },
+        { "line feeds kept and each paragraph wrapped", "Having trouble?\n" + LongEnglish, 9f, TextAnchor.MiddleCenter, 5 },
+        { "markup across a break", "<color=#ff0000ff>The answers were swapped:</color> match became <color=#00ff00ff>no match, and no match became</color> match.", 9f, TextAnchor.MiddleCenter, 4 },
+        { "a word wider than the width", "Unbelievablylongword and more", 4f, TextAnchor.MiddleCenter, 3 },
+        { "Arabic from the right", LongArabic, 4f, TextAnchor.MiddleCenter, 3 },
+    };
+
+    [DisplayTheory]
+    [MemberData(nameof(WrapCases))]
+    public void A_wrapped_label_keeps_every_glyph_inside_its_width_in_reading_order(string name, string text, float maxWidth, TextAnchor anchor, int minLines)
+    {
+        TextLabel label = null!;
+        var (engine, _) = Stage(_ => label = MakeLabel(null, text, new Vector3(0, 0, 5), Vector3.Zero));
+        using var __ = engine;
+        label.anchor = anchor;
+        var (unwrapped, unwrappedCount) = gl.Run(() =>
+        {
+            var l = gl.Renderer.Layout(label);
+            return (l.Lines, l.Count);
+        });
+        label.maxWidth = maxWidth;
+        var layout = gl.Run(() => gl.Renderer.Layout(label));
+        var perUnit = gl.Run(() => gl.Renderer.Fonts.LinePixels) / label.LineHeight;
+        var width = maxWidth * perUnit;
+
+        Assert.True(layout.Lines >= minLines && layout.Lines > unwrapped, $"{name}: {layout.Lines} lines (unwrapped {unwrapped})");
+        Assert.Equal(unwrappedCount, layout.Count);
+        var (left, right) = anchor switch
+        {
+            TextAnchor.UpperLeft => (0f, width),
+            TextAnchor.LowerRight => (-width, 0f),
+            _ => (-width / 2, width / 2),
+        };
+        // A glyph's ink may stand a little past its advance.
+        var slack = 0.08f * perUnit;
+        float top = float.MinValue, bottom = float.MaxValue;
+        for (var i = 0; i < layout.Count; i++)
+        {
+            var q = layout.Quads[i];
+            Assert.InRange(q.X0, left - slack, right + slack);
+            Assert.InRange(q.X1, left - slack, right + slack);
+            top = MathF.Max(top, q.Y0);
+            bottom = MathF.Min(bottom, q.Y1);
+            // Reading order: lines fill top down, and along a line left to right (right to left for Arabic).
+            if (i == 0) continue;
+            var p = layout.Quads[i - 1];
+            if (name.StartsWith("Arabic")) Assert.True(q.Line <= p.Line, $"{name}: glyph {i} on line {q.Line} after line {p.Line}");
+            else Assert.True(q.Line > p.Line || (q.Line == p.Line && q.X0 > p.X0), $"{name}: glyph {i} out of reading order");
+        }
+        // The anchor holds the wrapped block, not its first line.
+        var blockHeight = (layout.Lines - 1) * perUnit * label.LineHeight * label.lineSpacing;
+        Assert.True(top - bottom > blockHeight, $"{name}: the ink spans {top - bottom:F0} of a {blockHeight:F0} block");
+        var middle = (top + bottom) / 2;
+        var expectedMiddle = anchor switch
+        {
+            TextAnchor.UpperLeft => -layout.Height / 2,
+            TextAnchor.LowerRight => layout.Height / 2,
+            _ => 0f,
+        };
+        Assert.InRange(middle, expectedMiddle - 0.5f * perUnit, expectedMiddle + 0.5f * perUnit);
+        Assert.Equal(layout.Lines - 1, layout.Quads[name.StartsWith("Arabic") ? 0 : layout.Count - 1].Line);
+    }
+
+    [DisplayFact]
+    public void Japanese_never_starts_a_line_with_closing_punctuation()
+    {
+        TextLabel label = null!;
+        var (engine, _) = Stage(_ => label = MakeLabel(null, LongJapanese, new Vector3(0, 0, 5), Vector3.Zero));
+        using var __ = engine;
+        // Every character of the text has ink and none is blank, so quad i is character i.
+        var breaks = 0;
+        for (var width = 2f; width < 12f; width += 0.25f)
+        {
+            label.maxWidth = width;
+            var layout = gl.Run(() => gl.Renderer.Layout(label));
+            Assert.Equal(LongJapanese.Length, layout.Count);
+            for (var i = 1; i < layout.Count; i++)
+            {
+                if (layout.Quads[i].Line == layout.Quads[i - 1].Line) continue;
+                Assert.DoesNotContain(LongJapanese[i], "。、");
+                breaks++;
+            }
+        }
+        Assert.True(breaks > 0, "no width broke the text at all");
+    }
+
+    [DisplayFact]
+    public void A_wrapped_label_is_drawn_inside_its_width_and_on_more_lines()
+    {
+        TextLabel label = null!;
+        Camera camera = null!;
+        var (engine, scene) = Stage(_ =>
+        {
+            camera = MakeCamera(Vector3.Zero, Vector3.Zero);
+            label = MakeLabel(null, LongEnglish, new Vector3(0.5f, 0.2f, 8f), Vector3.Zero, 0.5f);
+        });
+        using var _ = engine;
+        var single = InkBox(Render(engine, scene));
+        engine.Run(() => label.maxWidth = 4f);
+        var wrapped = InkBox(Render(engine, scene));
+
+        var l = camera.WorldToScreenPoint(new Vector3(0.5f - 2f, 0.2f, 8f), W, H).X;
+        var r = camera.WorldToScreenPoint(new Vector3(0.5f + 2f, 0.2f, 8f), W, H).X;
+        var linePixels = camera.WorldToScreenPoint(new Vector3(0, 0.5f, 8f), W, H).Y - camera.WorldToScreenPoint(new Vector3(0, 0, 8f), W, H).Y;
+        Assert.True(single.MaxX - single.MinX > r - l, "the unwrapped text already fits: the case shows nothing");
+        Assert.InRange(wrapped.MinX, l - 3, r + 3);
+        Assert.InRange(wrapped.MaxX, l - 3, r + 3);
+        Assert.True(wrapped.MaxY - wrapped.MinY > 3 * linePixels, $"the wrapped text is {wrapped.MaxY - wrapped.MinY} px high, a line {linePixels:F0}");
+        Assert.True(single.MaxY - single.MinY < 1.2f * linePixels);
+    }
+
+    private static (int MinX, int MaxX, int MinY, int MaxY) InkBox(Picture picture)
+    {
+        int minX = W, minY = H, maxX = -1, maxY = -1;
+        for (var y = 0; y < H; y++)
+        {
+            for (var x = 0; x < W; x++)
+            {
+                if (picture.Luma(x, y) < 0.5f) continue;
+                minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+                minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+            }
+        }
+        return (minX, maxX, minY, maxY);
     }
 
     private static double MeanDifference(Picture a, Picture b)

@@ -16,7 +16,9 @@ namespace Flanu.Desktop.Rendering;
 /// shapes are drawn first; labels, sprites and see-through shapes follow from back to front; the
 /// reflections on television glass come last. Lit surfaces are scaled by the sum of the live lights'
 /// intensities (0 is black, at most 2; a scene without any live light is lit at 1); unlit ones and
-/// emission are not. Text takes the light's strength (at most 1), not its colour.</para>
+/// emission are not. Text takes the light's strength (at most 1), not its colour; an unlit label
+/// (<see cref="TextLabel.unlit"/>) keeps its colour at any light. Labels with a
+/// <see cref="TextLabel.maxWidth"/> are wrapped to it (see <see cref="TextLayout"/>).</para>
 /// <para>Steady state allocates nothing: layouts are cached per label, lists are reused.</para>
 /// </summary>
 public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
@@ -451,8 +453,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         if (layout.Count == 0) return;
         var scale = label.LineHeight / _fonts.LinePixels;
         var world = Matrix4x4.CreateScale(scale) * label.transform.localToWorldMatrix;
-        // Text takes the strength of the light, not its colour, so inks stay true.
-        var lit = MathF.Min(_lightSum, 1f);
+        // Text takes the strength of the light, not its colour, so inks stay true; an unlit label glows on its own.
+        var lit = label.unlit ? 1f : MathF.Min(_lightSum, 1f);
         var baseColor = label.color;
         for (var face = 0; face < 8; face++)
         {

@@ -40,6 +40,18 @@ public sealed class TextLabel : Component
     public FontFace font { get; set; } = FontFace.Regular;
     /// <summary>Extra draw order among labels at the same depth (higher is drawn later).</summary>
     public int sortingOrder { get; set; }
+    /// <summary>
+    /// Not darkened by the scene lights: the text keeps its colour with every light at 0. For
+    /// overlays and screens that glow on their own.
+    /// </summary>
+    public bool unlit { get; set; }
+    /// <summary>
+    /// The widest a line may be, in the units of <see cref="LineHeight"/> (world units under an
+    /// unscaled parent); longer lines break at blanks (text without blanks, such as Chinese or
+    /// Japanese, between characters). 0 does not wrap. Explicit line breaks stay; the anchor and
+    /// the alignment apply to the wrapped block.
+    /// </summary>
+    public float maxWidth { get; set; }
 
     /// <summary>Moves whenever the text changes; renderers re-layout on it.</summary>
     public int Version { get; private set; }
