@@ -22,6 +22,8 @@ public sealed record LaunchOptions
     public string? ScreenshotFile { get; init; }
     /// <summary>A registered scene to start instead of the game's first scene (automated runs).</summary>
     public string? Scene { get; init; }
+    /// <summary>Where to write the store as it is when the run ends, live or replayed (automated checks).</summary>
+    public string? DumpStoreFile { get; init; }
 }
 
 /// <summary>
@@ -52,9 +54,11 @@ public static class CommandLine
         // Timed input for automated runs; not meant for players.
         var script = new Option<string?>("--script") { Description = "Scripted input (frame, action) for automated runs.", HelpName = "FILE", Hidden = true };
         var scene = new Option<string?>("--scene") { Description = "Start this registered scene instead of the game's first one.", HelpName = "NAME", Hidden = true };
+        // A replay keeps its store in memory; this writes it out (in the settings file's layout) to compare runs.
+        var dumpStore = new Option<string?>("--dump-store") { Description = "Write the store as it is at the end of the run to FILE (settings file layout).", HelpName = "FILE", Hidden = true };
 
         var root = new RootCommand("Flanu: tune the old TV set, and tell at once whether the word names its own ink.");
-        foreach (var o in new Option[] { dataDir, windowed, size, lang, phone, seed, record, replay, frames, screenshot, script, scene }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, windowed, size, lang, phone, seed, record, replay, frames, screenshot, script, scene, dumpStore }) root.Options.Add(o);
 
         var exitCode = 0;
         root.SetAction(parse =>
@@ -76,6 +80,7 @@ public static class CommandLine
                     Frames = parse.GetValue(frames) is { } f ? ParseInt("--frames", f, 1) : null,
                     ScreenshotFile = FilePath("--screenshot", parse.GetValue(screenshot)),
                     Scene = parse.GetValue(scene),
+                    DumpStoreFile = FilePath("--dump-store", parse.GetValue(dumpStore)),
                 };
                 CheckCombination(options);
             }
@@ -157,6 +162,7 @@ public static class CommandLine
 
     private static void CheckCombination(LaunchOptions o)
     {
+        if (o.DumpStoreFile is not null && Directory.Exists(o.DumpStoreFile)) throw new UsageException($"--dump-store '{o.DumpStoreFile}' is a folder; it needs a file name.");
         if (o.ScriptFile is not null && !File.Exists(o.ScriptFile)) throw new UsageException($"--script: no file '{o.ScriptFile}'.");
         if (o.ReplayFile is null) return;
         if (o.RecordFile is not null) throw new UsageException("--record and --replay cannot be used together.");

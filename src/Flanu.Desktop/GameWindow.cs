@@ -147,11 +147,12 @@ public sealed class GameWindow
             return CommandLine.UsageError;
         }
         var rendererReadyMs = started.Elapsed.TotalMilliseconds;
-        engine.LoadScene(sceneName);
-
+        // The recording holds the store as the run starts, before the scene's own set-up writes to it:
+        // a replay loads the scene on that store again.
         using var recorder = _options.RecordFile is { } recordFile
             ? new ReplayRecorder(recordFile, new ReplayHeader(seed, pictureWidth, pictureHeight, phone, _options.Language?.Name, sceneName, Snapshot(store)))
             : null;
+        engine.LoadScene(sceneName);
         var frameLimit = recording is null ? _options.Frames : Math.Min(_options.Frames ?? int.MaxValue, recording.Frames.Count);
         var frame = 0;
         var watch = Stopwatch.StartNew();
@@ -218,6 +219,7 @@ public sealed class GameWindow
             }
         }
         if (phone && recording is null) RestorePhoneMode(store, phoneModeBefore);
+        if (_options.DumpStoreFile is { } dumpFile) DumpStore(dumpFile, store, log);
         var allocation = frame > AllocationWarmUpFrames
             ? $"; {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)(frame - AllocationWarmUpFrames):F0} bytes allocated per frame after the first {AllocationWarmUpFrames}"
             : "";
@@ -265,6 +267,29 @@ public sealed class GameWindow
 
     private static List<KeyValuePair<string, StoredValue>> Snapshot(MemorySettingsStore store) =>
         store.Values.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
+
+    /// <summary>
+    /// Writes the store as the run left it to <paramref name="path"/> in the settings file's layout,
+    /// readable with <see cref="FileSettingsStore"/> (folder = the file's folder, file name = its name).
+    /// A replay's store lives in memory only, so this is how a check compares it with the recorded run's.
+    /// An existing file there is replaced (its previous content is kept as FILE.bak).
+    /// </summary>
+    private static void DumpStore(string path, MemorySettingsStore store, ILogSink log)
+    {
+        var dump = new FileSettingsStore(Path.GetDirectoryName(path)!, log, Path.GetFileName(path), minSecondsBetweenWrites: 0);
+        dump.DeleteAll();
+        foreach (var (key, v) in store.Values)
+        {
+            switch (v.Type)
+            {
+                case StoredType.Int: dump.SetInt(key, v.Int); break;
+                case StoredType.Float: dump.SetFloat(key, v.Float); break;
+                default: dump.SetString(key, v.String ?? ""); break;
+            }
+        }
+        dump.Dispose();
+        log.Write(LogLevel.Info, $"Store of {store.Values.Count} values written to {path}");
+    }
 
     /// <summary>The resolution the options stored ("1920 x 1080", maybe followed by a refresh rate), if usable.</summary>
     private static (int, int)? StoredResolution(ISettingsStore store)

@@ -97,6 +97,57 @@ public sealed class ExecutableTests(ITestOutputHelper output)
         Assert.Contains("diverged", diverged.Stderr);
     }
 
+    /// <summary>
+    /// Blind play of the main scene: Return skips the title's intro and starts runs (it does nothing
+    /// while a run is under way), and from the first word on the answers alternate between match and
+    /// no match, so a run either earns channel points or is lost and the title comes back for the next.
+    /// </summary>
+    private static string BlindMainSceneScript(int lastFrame)
+    {
+        var lines = new List<string> { "30 tap Return" };
+        for (var f = 150; f < lastFrame - 300; f += 100) lines.Add($"{f} tap Return");
+        var left = true;
+        for (var f = 290; f < lastFrame - 100; f += 36, left = !left)
+        {
+            var key = left ? "LeftArrow" : "RightArrow";
+            lines.Add($"{f} key down {key}");
+            lines.Add($"{f + 2} key up {key}");
+        }
+        return string.Join('\n', lines) + '\n';
+    }
+
+    private static readonly string[] ScoreKeys = ["BestChannel", "ChannelPoints", "LifeTimeCP", "GamesPlayed"];
+
+    [Fact]
+    public void A_recorded_run_of_the_main_scene_replays_to_the_same_score_and_store()
+    {
+        if (!FlanuExecutable.CanOpenWindow(output)) return;
+        using var dir = new TempFolder();
+        const int frames = 1400;
+        var script = dir.File("blind.txt");
+        File.WriteAllText(script, BlindMainSceneScript(frames));
+        var recording = dir.File("main.flanurec");
+        var recordData = dir.File("record");
+
+        var recorded = FlanuExecutable.RunWindowed("--scene", Flanu.Game.MainScene.Name, "--frames", frames.ToString(CultureInfo.InvariantCulture),
+            "--seed", "11", "--windowed", "--data-dir", recordData, "--record", recording, "--script", script);
+        Assert.True(recorded.ExitCode == 0, recorded.ToString());
+        using var live = new FileSettingsStore(recordData, new ListLogSink());
+        output.WriteLine("live run: " + string.Join(", ", ScoreKeys.Select(k => $"{k} {live.GetInt(k)}")));
+        Assert.True(live.GetInt("GamesPlayed") >= 1, "no run of the main scene ended: the script did not start one, or its answers were not taken");
+
+        var dump = dir.File("replay-store.json");
+        var replayed = FlanuExecutable.RunWindowed("--replay", recording, "--data-dir", dir.File("replay"), "--dump-store", dump);
+        Assert.True(replayed.ExitCode == 0, replayed.ToString());
+        Assert.Contains($"Replay of {frames} frames matches the recording", replayed.Stderr);
+        var log = new ListLogSink();
+        using var again = new FileSettingsStore(dir.Path, log, "replay-store.json");
+        Assert.Empty(log.Lines);
+        Assert.Equal(ScoreKeys.Select(k => (k, live.GetInt(k))), ScoreKeys.Select(k => (k, again.GetInt(k))));
+        // Everything else the run stored (statistics, texts, options) is the same too.
+        Assert.Equal(live.Values.OrderBy(p => p.Key, StringComparer.Ordinal), again.Values.OrderBy(p => p.Key, StringComparer.Ordinal));
+    }
+
     [Fact]
     public void In_phone_mode_the_mouse_is_a_finger_and_the_phone_flag_is_for_that_run_only()
     {
