@@ -48,6 +48,11 @@ public class ColorRandomizer : Behaviour
 
     private static readonly StringKey[] s_localColorKeys = Enum.GetValues<Colors>().Select(c => new StringKey("Local_Color_" + c)).ToArray();
 
+    /// <summary>English names of the colour words by their value, taken once (naming a word per frame allocates nothing).</summary>
+    private static readonly string[] s_wordNames = Enumerable.Range(0, (int)Enum.GetValues<Colors>().Max() + 1).Select(i => ((Colors)i).ToString()).ToArray();
+
+    private static string NameOf(Colors word) => (uint)word < (uint)s_wordNames.Length ? s_wordNames[(int)word] : word.ToString();
+
     private CountryLabel? _counter;
 
     protected override void Awake() => text = GetComponent<TextLabel>();
@@ -59,7 +64,7 @@ public class ColorRandomizer : Behaviour
     /// <summary>The next word: saves the pair shown so far, then draws (or follows the tutorial script).</summary>
     public void NextWord()
     {
-        prevWord = colorText.ToString();
+        prevWord = NameOf(colorText);
         prevColor = colorString;
         if (tutorialMode)
         {
@@ -101,7 +106,7 @@ public class ColorRandomizer : Behaviour
         {
             next = (Colors)Random.Range(0, maxWord + 1);
         }
-        while (next == current || !IsAllowed(GetColorID(next.ToString())));
+        while (next == current || !IsAllowed(GetColorID(NameOf(next))));
         colorText = next;
     }
 
@@ -109,7 +114,7 @@ public class ColorRandomizer : Behaviour
     public void randomColour()
     {
         var roll = Random.Range(0, 100);
-        var wordId = GetColorID(colorText.ToString());
+        var wordId = GetColorID(NameOf(colorText));
         int inkId;
         if (roll <= 60 || forcedColor)
         {
@@ -150,7 +155,7 @@ public class ColorRandomizer : Behaviour
     }
 
     /// <summary>Does the word name its own ink? The single match rule of the game.</summary>
-    public bool Match() => colorString.Trim() == colorText.ToString();
+    public bool Match() => colorString.Trim() == NameOf(colorText);
 
     public TextLabel? GetText() => text;
 
@@ -184,7 +189,7 @@ public class ColorRandomizer : Behaviour
             var step = s_tutorialScript[phase];
             colorText = step.Text;
             colorString = step.String;
-            WriteLabel(step.Shown, InkOf(step.Ink.ToString()));
+            WriteLabel(step.Shown, InkOf(NameOf(step.Ink)));
             return;
         }
         var inkBefore = colorString;
@@ -213,7 +218,7 @@ public class ColorRandomizer : Behaviour
     {
         for (var i = 0; i < s_localColorKeys.Length; i++)
         {
-            var name = ((Colors)i).ToString();
+            var name = NameOf((Colors)i);
             if (name == EnglishWord) return PlayerPrefs.GetString(s_localColorKeys[i].Name, name);
         }
         return "ERR0R";
@@ -223,7 +228,7 @@ public class ColorRandomizer : Behaviour
     public void DoubleCheckLanguage()
     {
         text ??= GetComponent<TextLabel>();
-        if (text is not null) text.text = getLocalWord(colorText.ToString());
+        if (text is not null) text.text = getLocalWord(NameOf(colorText));
     }
 
     /// <summary>The colour id of an English colour name: 1 Purple … 8 Orange, -1 otherwise.</summary>
@@ -268,7 +273,7 @@ public class ColorRandomizer : Behaviour
     {
         for (var w = 0; w <= maxWord; w++)
         {
-            if ((Colors)w != current && IsAllowed(GetColorID(((Colors)w).ToString()))) return true;
+            if ((Colors)w != current && IsAllowed(GetColorID(NameOf((Colors)w)))) return true;
         }
         return false;
     }
@@ -306,7 +311,7 @@ public class ColorRandomizer : Behaviour
     {
         text ??= GetComponent<TextLabel>();
         if (text is null) return;
-        text.text = getLocalWord(shown.ToString());
+        text.text = getLocalWord(NameOf(shown));
         text.color = ink;
     }
 }

@@ -35,6 +35,9 @@ public class CountryLabel : Behaviour
 
     private TextLabel? _label;
     private int _languageId = -1;
+    // The file the names in countries came from: a new best looks its name up without reading again.
+    private string? _loadedFile;
+    private string[]? _loadedNames;
     private int _numberedIndex = int.MinValue;
     private string _numbered = "";
 
@@ -100,6 +103,8 @@ public class CountryLabel : Behaviour
             for (var i = 0; i < lines.Length; i++) lines[i] = ArabicShaper.Fix(lines[i]);
         }
         countries = lines;
+        _loadedFile = file;
+        _loadedNames = lines;
         return true;
     }
 
@@ -107,7 +112,8 @@ public class CountryLabel : Behaviour
     public void TranslateBestChannel()
     {
         TakeCurrentLanguage();
-        ReadFile();
+        // The names are read once per language; another language (or other names put in) reads again.
+        if (_loadedFile is null || _loadedFile != FileFor(currentLanguage) || !ReferenceEquals(countries, _loadedNames)) ReadFile();
         var best = Keys.BestChannel.Get();
         if (best >= 0 && best < countries.Length) Keys.BestChannelStr.Set(countries[best]);
     }
