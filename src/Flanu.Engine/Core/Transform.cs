@@ -12,6 +12,8 @@ public sealed class Transform
     private Vector3 _localEuler;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // The rotation was made from the Euler angles as stored (not the angles read back from a rotation).
+    private bool _rotationFromEuler = true;
 
     internal Transform(GameObject gameObject) => this.gameObject = gameObject;
 
@@ -23,7 +25,17 @@ public sealed class Transform
     /// <summary>Changes every time this transform or one above it moves; renderers cache on it.</summary>
     public int Version { get; private set; }
 
-    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
+    // Animators write their poses every frame: writing the value already there moves nothing.
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (Same(value, _localPosition)) return;
+            _localPosition = value;
+            Touch();
+        }
+    }
 
     /// <summary>Local Euler angles in degrees, as last set (not normalised).</summary>
     public Vector3 localEulerAngles
@@ -31,8 +43,10 @@ public sealed class Transform
         get => _localEuler;
         set
         {
+            if (_rotationFromEuler && Same(value, _localEuler)) return;
             _localEuler = value;
             _localRotation = FromEuler(value);
+            _rotationFromEuler = true;
             Touch();
         }
     }
@@ -44,11 +58,21 @@ public sealed class Transform
         {
             _localRotation = Quaternion.Normalize(value);
             _localEuler = ToEuler(_localRotation);
+            _rotationFromEuler = false;
             Touch();
         }
     }
 
-    public Vector3 localScale { get => _localScale; set { _localScale = value; Touch(); } }
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set
+        {
+            if (Same(value, _localScale)) return;
+            _localScale = value;
+            Touch();
+        }
+    }
 
     public Matrix4x4 localMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
@@ -157,6 +181,12 @@ public sealed class Transform
         for (var p = this; p is not null; p = p.parent) if (p == other) return true;
         return false;
     }
+
+    /// <summary>Bit for bit the same (so -0 and 0 differ, and NaN equals itself).</summary>
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private void Touch()
     {

@@ -110,6 +110,8 @@ public class HeldStateInputSource : IInputSource
 {
     private readonly InputSnapshot _snapshot = new();
     private readonly bool[] _prevKeys = new bool[(int)KeyCode.Count];
+    private readonly bool[] _heldNow = new bool[(int)KeyCode.Count];
+    private readonly bool[] _tappedNow = new bool[(int)KeyCode.Count];
     private readonly bool[] _prevMouse = new bool[InputSnapshot.MouseButtons];
 
     public InputState State { get; } = new();
@@ -117,12 +119,16 @@ public class HeldStateInputSource : IInputSource
     public virtual InputSnapshot Poll()
     {
         var s = State;
+        // The sets hold a key or two: mark them once instead of asking them about every key.
+        Array.Clear(_heldNow);
+        Array.Clear(_tappedNow);
+        foreach (var key in s.HeldKeys) if ((uint)key < (uint)_heldNow.Length) _heldNow[(int)key] = true;
+        foreach (var key in s.TappedKeys) if ((uint)key < (uint)_tappedNow.Length) _tappedNow[(int)key] = true;
         for (var k = 1; k < (int)KeyCode.Count; k++)
         {
-            var key = (KeyCode)k;
-            var held = s.HeldKeys.Contains(key);
-            var tapped = s.TappedKeys.Contains(key);
-            _snapshot.SetKey(key, held, (held && !_prevKeys[k]) || tapped, (!held && _prevKeys[k]) || tapped);
+            var held = _heldNow[k];
+            var tapped = _tappedNow[k];
+            _snapshot.SetKey((KeyCode)k, held, (held && !_prevKeys[k]) || tapped, (!held && _prevKeys[k]) || tapped);
             _prevKeys[k] = held;
         }
         for (var b = 0; b < InputSnapshot.MouseButtons; b++)

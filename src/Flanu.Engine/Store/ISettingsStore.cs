@@ -74,6 +74,7 @@ public class MemorySettingsStore : ISettingsStore
     {
         _values.Clear();
         foreach (var (k, v) in values) _values[k] = v;
+        Version++;
     }
 
     private void Set(string key, StoredValue value)
@@ -101,4 +102,19 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
     public static void Save() => Store.Save();
+
+    /// <summary>
+    /// A count that moves on every change of the store, so that code polling many keys each frame
+    /// can skip the reads while nothing changed. False for a store that cannot tell: read again then.
+    /// </summary>
+    public static bool TryGetChangeCount(out long count)
+    {
+        if (Store is MemorySettingsStore memory)
+        {
+            count = memory.Version;
+            return true;
+        }
+        count = 0;
+        return false;
+    }
 }

@@ -48,9 +48,16 @@ public class AchievementUnlockedAlert : Behaviour
 
     private TextLabel? _ownLabel;
     private TextLabel? _unlockedLabel;
+    // The last check that found nothing: the store's change count and the list it scanned. While
+    // the store is unchanged no flag can have been set since, and the 56 reads are skipped.
+    private bool _quiet;
+    private long _quietChanges;
+    private List<int>? _quietList;
+    private int _quietCount;
 
     protected override void Awake()
     {
+        _quiet = false;
         Achievs.Clear();
         for (var id = 1; id <= TotalNumberOfAchievements; id++)
         {
@@ -103,6 +110,9 @@ public class AchievementUnlockedAlert : Behaviour
     /// <summary>Looks for unlocks not yet announced; announces them with one alert.</summary>
     public void Check()
     {
+        var knowsChanges = PlayerPrefs.TryGetChangeCount(out var changes);
+        if (_quiet && knowsChanges && changes == _quietChanges && ReferenceEquals(_quietList, Achievs)
+            && _quietCount == Math.Min(TotalNumberOfAchievements, Achievs.Count)) return;
         var found = false;
         var count = Math.Min(TotalNumberOfAchievements, Achievs.Count);
         for (var id = 1; id <= count; id++)
@@ -111,7 +121,15 @@ public class AchievementUnlockedAlert : Behaviour
             Achievs[id - 1] = 1;
             found = true;
         }
-        if (!found) return;
+        if (!found)
+        {
+            _quiet = knowsChanges;
+            _quietChanges = changes;
+            _quietList = Achievs;
+            _quietCount = count;
+            return;
+        }
+        _quiet = false;
         // Several unlocks seen at once share one alert: one sound, one icon.
         canCheck = false;
         StartCoroutine(nameof(Alert), Alert());
