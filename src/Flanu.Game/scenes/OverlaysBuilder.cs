@@ -6,6 +6,11 @@ namespace Flanu.Game;
 /// achievement, and the screens of a lost run — the five failure explanations, the continent
 /// unlock announcement and the skills prompt. The explanation texts come from the language file;
 /// those the mechanics have not written yet stay empty.
+/// <para>The screens of a lost run show while the TV light is off, so their labels are unlit and
+/// printed in light inks that read on the black glass; their long texts wrap inside the picture.
+/// The labels of the picture (the connection text, the first-run text, CP gain, Sherlock marks and
+/// the achievement alert, which only starts during play) stay lit: they darken with the picture as
+/// the signal drains and go dark with it when a run is lost.</para>
 /// </summary>
 public static class OverlaysBuilder
 {
@@ -30,6 +35,12 @@ public static class OverlaysBuilder
 
     private static readonly Color Gold = new(0.78f, 0.56f, 0.12f);
     private static readonly Color Alarm = new(0.72f, 0.12f, 0.1f);
+    // Inks for the black screen of a lost run: the glass's cream, a dimmer cream, a warm red.
+    private static readonly Color Glow = TvSetBuilder.ScreenWhite;
+    private static readonly Color GlowSoft = new(0.62f, 0.6f, 0.56f);
+    private static readonly Color GlowAlarm = new(0.95f, 0.34f, 0.26f);
+    /// <summary>The widest a text on the black screen runs: the picture less a margin on each side.</summary>
+    private const float BlackScreenTextWidth = 4.5f;
 
     /// <summary>One failure explanation: its group and its title, "lost to" and description labels (absent where the language file has no line).</summary>
     public sealed record ExplanationPanel(GameObject Panel, GameObject? Title, GameObject Via, GameObject Description);
@@ -120,8 +131,10 @@ public static class OverlaysBuilder
         game.ExplainInvPlsRlt = m.ExplainInvPlsRlt.Panel;
 
         // The continent unlock announcement takes the same place (it hides the panels).
-        var unlockTitle = SceneUi.Label(tv, explanations, UnlockTitleName, new Vector2(0, 0.55f), 0.34f, "", Gold, font: FontFace.Bold);
-        var unlockText = SceneUi.Label(tv, explanations, UnlockDescriptionName, new Vector2(0, 0.05f), 0.13f, "", SceneUi.Ink);
+        var unlockTitle = SceneUi.Label(tv, explanations, UnlockTitleName, new Vector2(0, 0.4f), 0.34f, "", Gold, font: FontFace.Bold);
+        unlockTitle.unlit = true;
+        unlockTitle.maxWidth = BlackScreenTextWidth;
+        var unlockText = BlackScreenText(tv, explanations, UnlockDescriptionName, new Vector2(0, 0.05f), "");
         unlockTitle.gameObject.SetActive(false);
         unlockText.gameObject.SetActive(false);
         game.ContUnlockedTitl = unlockTitle.gameObject;
@@ -132,10 +145,16 @@ public static class OverlaysBuilder
         m.PromptSkills = SceneUi.Group(PromptSkillsName, page.transform);
         var prompt = m.PromptSkills.transform;
         // The binding writes these texts on phones only; on desktop the scene's own English stays.
-        m.PromptText = SceneUi.Label(tv, prompt, "Prompt Question", new Vector2(0, 0.45f), 0.26f, "Having trouble?\nVisit the skills page?", SceneUi.Ink).gameObject;
+        var question = SceneUi.Label(tv, prompt, "Prompt Question", new Vector2(0, 0.45f), 0.26f, "Having trouble?\nVisit the skills page?", Glow);
+        question.unlit = true;
+        question.maxWidth = BlackScreenTextWidth;
+        m.PromptText = question.gameObject;
         // "Yes" leads to the skills page, which arrives with the skill shop: its label is placed, its arrow not yet.
-        m.PromptYes = SceneUi.Label(tv, prompt, "Prompt Yes", new Vector2(-1.1f, -0.55f), 0.24f, "Yes", SceneUi.InkSoft).gameObject;
-        var no = SceneUi.Label(tv, prompt, PromptArrowName, new Vector2(1.1f, -0.55f), 0.24f, "No", SceneUi.Ink, font: FontFace.Bold);
+        var yes = SceneUi.Label(tv, prompt, "Prompt Yes", new Vector2(-1.1f, -0.55f), 0.24f, "Yes", GlowSoft);
+        yes.unlit = true;
+        m.PromptYes = yes.gameObject;
+        var no = SceneUi.Label(tv, prompt, PromptArrowName, new Vector2(1.1f, -0.55f), 0.24f, "No", Glow, font: FontFace.Bold);
+        no.unlit = true;
         m.PromptNo = no.gameObject;
         no.gameObject.AddComponent<BoxCollider>().size = new Vector3(1.2f, 0.45f, 0.2f);
         var arrow = no.gameObject.AddComponent<Arrow>();
@@ -176,11 +195,30 @@ public static class OverlaysBuilder
     {
         var panel = SceneUi.Group(name, parent);
         var t = panel.transform;
-        var title = withTitle ? SceneUi.Label(tv, t, name + " Title", new Vector2(0, 0.45f), 0.3f, "", Alarm, font: FontFace.Bold).gameObject : null;
-        var via = SceneUi.Label(tv, t, name + " Via", new Vector2(0, withTitle ? 1.05f : 0.6f), 0.17f, "", SceneUi.InkSoft).gameObject;
-        // One line of the language file: small enough to stay inside the glass.
-        var description = SceneUi.Label(tv, t, name + " Description", new Vector2(0, -0.3f), 0.105f, "", SceneUi.Ink).gameObject;
+        GameObject? title = null;
+        if (withTitle)
+        {
+            var heading = SceneUi.Label(tv, t, name + " Title", new Vector2(0, 0.25f), 0.3f, "", GlowAlarm, font: FontFace.Bold);
+            heading.unlit = true;
+            heading.maxWidth = BlackScreenTextWidth;
+            title = heading.gameObject;
+        }
+        var via = SceneUi.Label(tv, t, name + " Via", new Vector2(0, withTitle ? 0.85f : 0.5f), 0.19f, "", GlowSoft);
+        via.unlit = true;
+        via.maxWidth = BlackScreenTextWidth;
+        // One line of the language file, wrapped inside the glass; it grows downwards from under the title.
+        var description = BlackScreenText(tv, t, name + " Description", new Vector2(0, withTitle ? -0.2f : 0.15f), "");
         panel.SetActive(false);
-        return new ExplanationPanel(panel, title, via, description);
+        return new ExplanationPanel(panel, title, via.gameObject, description.gameObject);
+    }
+
+    /// <summary>A long text of the black screen: unlit cream, wrapped to the picture, hanging down from <paramref name="top"/>.</summary>
+    private static TextLabel BlackScreenText(TvSet tv, Transform parent, string name, Vector2 top, string text)
+    {
+        var label = SceneUi.Label(tv, parent, name, top, 0.24f, text, Glow, TextAnchor.UpperCenter);
+        label.unlit = true;
+        label.maxWidth = BlackScreenTextWidth;
+        label.lineSpacing = 1.1f;
+        return label;
     }
 }
