@@ -94,6 +94,16 @@ public sealed class Animator : Component
     private readonly Dictionary<AnimationTrack, Action<float>> _bindings = new();
     private readonly HashSet<AnimationTrack> _reportedMissing = new();
     private AnimationClip? _current;
+    // The bindings of each clip slot by slot, as the bindings above hold them: a frame looks nothing up.
+    private readonly Dictionary<AnimationClip, ClipSlots> _slots = new();
+    private AnimationClip? _appliedClip;
+    private ClipSlots? _appliedSlots;
+
+    private sealed class ClipSlots(int count)
+    {
+        public readonly AnimationTrack?[] Tracks = new AnimationTrack?[count];
+        public readonly Action<float>?[] Setters = new Action<float>?[count];
+    }
 
     public string idleState { get; set; } = "Idle";
     public float speed { get; set; } = 1f;
@@ -117,6 +127,11 @@ public sealed class Animator : Component
         stateTime = 0;
         _current = null;
         _bindings.Clear();
+        foreach (var slots in _slots.Values)
+        {
+            Array.Clear(slots.Tracks);
+            Array.Clear(slots.Setters);
+        }
     }
 
     protected override void OnEnable()
@@ -151,10 +166,13 @@ public sealed class Animator : Component
     internal static void AdvanceAll(Scene scene)
     {
         var animators = scene.Animators;
+        // The frame's deltas are fixed once the frame began: read them once for every animator.
+        var dt = Time.deltaTime;
+        var unscaledDt = Time.unscaledDeltaTime;
         for (var i = 0; i < animators.Count; i++)
         {
             var a = animators[i];
-            if (a.isActiveAndEnabled) a.Advance(a.useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
+            if (a.isActiveAndEnabled) a.Advance(a.useUnscaledTime ? unscaledDt : dt);
         }
     }
 
@@ -188,14 +206,32 @@ public sealed class Animator : Component
 
     private void Apply(AnimationClip clip, float t)
     {
-        foreach (var track in clip.Tracks)
+        var tracks = clip.Tracks;
+        if (!ReferenceEquals(_appliedClip, clip) || _appliedSlots is null || _appliedSlots.Tracks.Length != tracks.Length)
         {
-            if (!_bindings.TryGetValue(track, out var setter))
+            if (!_slots.TryGetValue(clip, out var found) || found.Tracks.Length != tracks.Length) _slots[clip] = found = new ClipSlots(tracks.Length);
+            _appliedClip = clip;
+            _appliedSlots = found;
+        }
+        // Held here: a setter that switches this animator's object may start another clip meanwhile.
+        var appliedTracks = _appliedSlots.Tracks;
+        var appliedSetters = _appliedSlots.Setters;
+        for (var i = 0; i < tracks.Length; i++)
+        {
+            var track = tracks[i];
+            // The setters of the clip playing now, as the bindings hold them (a track swapped in the clip is looked up again).
+            var setter = ReferenceEquals(appliedTracks[i], track) ? appliedSetters[i] : null;
+            if (setter is null)
             {
-                // A target that is missing now may be built later: only found targets are kept.
-                setter = Bind(track);
-                if (setter is null) continue;
-                _bindings[track] = setter;
+                if (!_bindings.TryGetValue(track, out setter))
+                {
+                    // A target that is missing now may be built later: only found targets are kept.
+                    setter = Bind(track);
+                    if (setter is null) continue;
+                    _bindings[track] = setter;
+                }
+                appliedTracks[i] = track;
+                appliedSetters[i] = setter;
             }
             setter(track.Evaluate(t));
         }

@@ -112,6 +112,8 @@ public class HeldStateInputSource : IInputSource
     private readonly bool[] _prevKeys = new bool[(int)KeyCode.Count];
     private readonly bool[] _heldNow = new bool[(int)KeyCode.Count];
     private readonly bool[] _tappedNow = new bool[(int)KeyCode.Count];
+    // Every key of the snapshot and of the last poll is up, with no press or release in it.
+    private bool _keysQuiet = true;
     private readonly bool[] _prevMouse = new bool[InputSnapshot.MouseButtons];
 
     public InputState State { get; } = new();
@@ -119,18 +121,8 @@ public class HeldStateInputSource : IInputSource
     public virtual InputSnapshot Poll()
     {
         var s = State;
-        // The sets hold a key or two: mark them once instead of asking them about every key.
-        Array.Clear(_heldNow);
-        Array.Clear(_tappedNow);
-        foreach (var key in s.HeldKeys) if ((uint)key < (uint)_heldNow.Length) _heldNow[(int)key] = true;
-        foreach (var key in s.TappedKeys) if ((uint)key < (uint)_tappedNow.Length) _tappedNow[(int)key] = true;
-        for (var k = 1; k < (int)KeyCode.Count; k++)
-        {
-            var held = _heldNow[k];
-            var tapped = _tappedNow[k];
-            _snapshot.SetKey((KeyCode)k, held, (held && !_prevKeys[k]) || tapped, (!held && _prevKeys[k]) || tapped);
-            _prevKeys[k] = held;
-        }
+        // No key held or tapped now, and none held, pressed or let go last frame: every key stays as it is.
+        if (!_keysQuiet || s.HeldKeys.Count > 0 || s.TappedKeys.Count > 0) PollKeys(s);
         for (var b = 0; b < InputSnapshot.MouseButtons; b++)
         {
             var held = s.HeldMouse[b];
@@ -150,6 +142,27 @@ public class HeldStateInputSource : IInputSource
         s.TappedKeys.Clear();
         AdvanceTouches(s.Touches);
         return _snapshot;
+    }
+
+    private void PollKeys(InputState s)
+    {
+        // The sets hold a key or two: mark them once instead of asking them about every key.
+        Array.Clear(_heldNow);
+        Array.Clear(_tappedNow);
+        foreach (var key in s.HeldKeys) if ((uint)key < (uint)_heldNow.Length) _heldNow[(int)key] = true;
+        foreach (var key in s.TappedKeys) if ((uint)key < (uint)_tappedNow.Length) _tappedNow[(int)key] = true;
+        var any = false;
+        for (var k = 1; k < (int)KeyCode.Count; k++)
+        {
+            var held = _heldNow[k];
+            var tapped = _tappedNow[k];
+            var down = (held && !_prevKeys[k]) || tapped;
+            var up = (!held && _prevKeys[k]) || tapped;
+            _snapshot.SetKey((KeyCode)k, held, down, up);
+            _prevKeys[k] = held;
+            any |= held || down || up;
+        }
+        _keysQuiet = !any;
     }
 
     /// <summary>After a frame: ended touches leave, began ones become stationary.</summary>
