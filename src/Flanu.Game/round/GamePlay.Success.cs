@@ -8,6 +8,8 @@ public partial class GamePlay
 {
     private static readonly Vector3 UprightPicture = new(-90f, -180f, -180f);
     private readonly List<AudioSource> _sherlockAudio = new();
+    // One wait serves every tick of the bonus (a wait holds only its length).
+    private static readonly WaitForSecondsRealtime s_sherlockTick = new(0.1f);
 
     public void Success(int side)
     {
@@ -273,7 +275,7 @@ public partial class GamePlay
 
         for (var tick = 1; tick <= 50; tick++)
         {
-            yield return new WaitForSecondsRealtime(0.1f);
+            yield return s_sherlockTick;
             sTimer -= 0.1f;
             ShowSherlockTimer(sTimer);
             scale += tick <= 40 ? 0.0075f : 0.05f;
@@ -297,7 +299,19 @@ public partial class GamePlay
         foreach (var source in _sherlockAudio) source.pitch = scale;
     }
 
-    private void ShowSherlockTimer(float seconds) => SetSherlockTimerText(seconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+    // The bonus counts the same 51 values down every time: each text is built once.
+    private readonly Dictionary<int, string> _sherlockTimerTexts = new();
+
+    private void ShowSherlockTimer(float seconds)
+    {
+        var bits = BitConverter.SingleToInt32Bits(seconds);
+        if (!_sherlockTimerTexts.TryGetValue(bits, out var text))
+        {
+            text = seconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+            if (_sherlockTimerTexts.Count < 256) _sherlockTimerTexts[bits] = text;
+        }
+        SetSherlockTimerText(text);
+    }
 
     private void SetSherlockTimerText(string text)
     {

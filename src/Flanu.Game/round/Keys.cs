@@ -172,7 +172,10 @@ public static class Keys
     /// <summary>"QuizAskedFor_" + upper-case typed colour name: 1 once a quiz was answered for that colour</summary>
     public static IntKey QuizAskedFor_(string typedName) => new("QuizAskedFor_" + typedName);
     /// <summary>"Played_In_" + English language name: 1 once ten correct answers were given in it</summary>
-    public static IntKey Played_In_(string languageName) => new("Played_In_" + languageName);
+    public static IntKey Played_In_(string languageName) =>
+        s_playedIn.TryGetValue(languageName, out var key) ? key : s_playedIn.GetOrAdd(languageName, static n => new IntKey("Played_In_" + n));
+    // Asked after every right answer: each language's key is built once (engines on several test threads share it).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, IntKey> s_playedIn = new(StringComparer.Ordinal);
 
     // ---- Achievements ----
 

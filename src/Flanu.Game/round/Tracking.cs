@@ -175,8 +175,20 @@ public class Tracking : Behaviour
     {
         _timer?.IncreaseFrequency(amount);
         if (FreqIncrease is null) return;
-        FreqIncrease.text = FreqIncreasePrefix + amount.ToString(CultureInfo.InvariantCulture);
+        FreqIncrease.text = GainText(amount);
         FreqIncrease.GetComponent<TextFade>()?.FadeOut();
+    }
+
+    // The gains are the few stage amounts: each text is built once.
+    private readonly Dictionary<int, string> _gainTexts = new();
+
+    private string GainText(float amount)
+    {
+        var bits = BitConverter.SingleToInt32Bits(amount);
+        if (_gainTexts.TryGetValue(bits, out var text)) return text;
+        text = FreqIncreasePrefix + amount.ToString(CultureInfo.InvariantCulture);
+        if (_gainTexts.Count < 64) _gainTexts[bits] = text;
+        return text;
     }
 
     /// <summary>
