@@ -228,4 +228,55 @@ public class LifecycleEdgeTests
         Assert.True(Vector3.Distance(new Vector3(1, 2, 3), child.position) < 1e-4f);
         Assert.Equal(1f, child.lossyScale.X, 4);
     }
+
+    [Fact]
+    public void An_animator_hidden_and_shown_again_drives_a_child_that_replaced_the_old_one()
+    {
+        using var sim = new Sim();
+        Animator animator = null!;
+        GameObject first = null!;
+        sim.Load(_ =>
+        {
+            animator = new GameObject("Rig").AddComponent<Animator>();
+            animator.AddClip(new AnimationClip("Slide", new AnimationTrack("Part", AnimatedProperty.PositionX, [new(0, 0), new(1, 4)])));
+            first = new GameObject("Part");
+            first.transform.SetParent(animator.transform);
+        });
+        animator.Play("Slide");
+        sim.Seconds(0.5);
+        Assert.True(first.transform.localPosition.X > 1f);
+
+        sim.Find("Rig").SetActive(false);
+        first.transform.SetParent(null);
+        var second = new GameObject("Part");
+        second.transform.SetParent(animator.transform);
+        sim.Find("Rig").SetActive(true);
+        animator.Play("Slide");
+        sim.Seconds(0.5);
+        Assert.True(second.transform.localPosition.X > 1f);
+    }
+
+    private sealed class KeyWatcher : Behaviour
+    {
+        public int Downs, Ups;
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(KeyCode.LeftArrow)) Downs++;
+            if (Input.GetKeyUp(KeyCode.LeftArrow)) Ups++;
+        }
+    }
+
+    [Fact]
+    public void Key_edges_still_arrive_after_many_quiet_frames()
+    {
+        using var sim = new Sim();
+        var watcher = sim.Spawn<KeyWatcher>();
+        sim.Frame(120);
+        sim.Tap(KeyCode.LeftArrow);
+        sim.Frame(120);
+        sim.InputState.TappedKeys.Add(KeyCode.LeftArrow);
+        sim.Frame();
+        Assert.Equal(2, watcher.Downs);
+        Assert.Equal(2, watcher.Ups);
+    }
 }
