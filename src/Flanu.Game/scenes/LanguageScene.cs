@@ -23,9 +23,26 @@ public static class LanguageScene
     public const string NoName = "Prompt No";
     public const string CommonName = LangYN.CommonGameObjectsName;
 
-    /// <summary>Cloud names live in a group scaled down so their drift (±1.1 of its units) stays a gentle wobble.</summary>
-    public const float CloudScale = 0.25f;
+    /// <summary>
+    /// Cloud names live in a group scaled down so their drift (±1.1 of its units, so ±0.13 on the
+    /// picture) stays a gentle wobble that never carries a name onto its neighbour.
+    /// </summary>
+    public const float CloudScale = 0.12f;
     public const int CloudSlots = 14;
+
+    /// <summary>
+    /// Where the cloud's names rest, on the picture: two staggered rows above the selector and two
+    /// below it, clear of the arrows at the sides and of the Enter hint under them. Names in a row
+    /// are 1.3 apart, wide enough for the longest name (Ukrainian, 0.95) beside a long one while both
+    /// drift towards each other; the rows are 0.46 apart, a line and both drifts.
+    /// </summary>
+    private static readonly Vector2[] CloudSpots =
+    [
+        new(-1.95f, 1.22f), new(-0.65f, 1.22f), new(0.65f, 1.22f), new(1.95f, 1.22f),
+        new(-1.3f, 0.76f), new(0f, 0.76f), new(1.3f, 0.76f),
+        new(1.3f, -0.7f), new(0f, -0.7f), new(-1.3f, -0.7f),
+        new(1.95f, -1.16f), new(0.65f, -1.16f), new(-0.65f, -1.16f), new(-1.95f, -1.16f),
+    ];
 
     public static readonly Color Ink = new(0.93f, 0.91f, 0.86f);
     public static readonly Color Faint = new(0.7f, 0.74f, 0.8f);
@@ -54,7 +71,7 @@ public static class LanguageScene
         var checker = Group(CheckerName, screen);
         Label(tv, checker, "Arrow Left", new Vector2(-1.95f, 0.05f), 0.5f, "<", Ink);
         Label(tv, checker, "Arrow Right", new Vector2(1.95f, 0.05f), 0.5f, ">", Ink);
-        Label(tv, checker, "Enter Hint", new Vector2(0, -1.45f), 0.14f, "[ Enter ]", Faint);
+        Label(tv, checker, "Enter Hint", new Vector2(0, -1.58f), 0.14f, "[ Enter ]", Faint);
 
         var selectorLabel = Label(tv, checker, SelectorName, new Vector2(0, 0.05f), 0.55f, "", Ink, FontFace.Bold);
         var selectorObject = selectorLabel.gameObject;
@@ -116,14 +133,13 @@ public static class LanguageScene
         localization.AreYouSureLoading = question.gameObject;
     }
 
-    /// <summary>A faint name of the cloud, resting on an ellipse around the selector.</summary>
+    /// <summary>A faint name of the cloud, resting at its spot around the selector.</summary>
     private static GameObject CloudName_(GameObject cloudRoot, int slot, Localization localization)
     {
         var go = new GameObject(CloudNamePrefix + slot);
         go.transform.SetParent(cloudRoot.transform);
-        var angle = (slot + 0.5f) / CloudSlots * MathF.Tau;
-        var x = MathF.Cos(angle) * 2.2f / CloudScale;
-        var y = (MathF.Sin(angle) * 1.25f + 0.05f) / CloudScale;
+        var x = CloudSpots[slot].X / CloudScale;
+        var y = CloudSpots[slot].Y / CloudScale;
         go.transform.localPosition = new Vector3(x, y, 0);
         var label = go.AddComponent<TextLabel>();
         label.characterSize = 0.17f / CloudScale;

@@ -64,7 +64,7 @@ public static class LoadingScene
         var paragraph = Label(tv, warning, WarningParagraphName, new Vector2(0, -0.15f), 0.15f, "", Paper);
         var volume = Group(VolumeName, root);
         var volumeTitle = Label(tv, volume, VolumeTitleName, new Vector2(0, -1.15f), 0.17f, "Volume", Amber, FontFace.Bold);
-        var volumeParagraph = Label(tv, volume, VolumeParagraphName, new Vector2(0, -1.48f), 0.12f, "", Dim);
+        var volumeParagraph = Label(tv, volume, VolumeParagraphName, new Vector2(0, -1.5f), 0.14f, "", Dim);
 
         var message = Label(tv, root, MessageName, new Vector2(0, 0.15f), 0.3f, "", Paper, FontFace.Bold);
         var dots = Label(tv, root, DotsName, new Vector2(0, -0.35f), 0.34f, "", Paper, FontFace.Bold);

@@ -76,7 +76,8 @@ public static class TitleBuilder
         var statistics = m.MenuButtT = Button(tv, menu, "Statistics", new Vector2(2.06f, 1.05f), "");
         var leaderboards = Button(tv, menu, "Leaderboards", new Vector2(2.06f, 0.45f), "Leaderboards");
         var infinite = Button(tv, menu, "Infinite Mode", new Vector2(2.06f, -0.15f), "Infinite");
-        var dontClick = SceneUi.Label(tv, menu, ObjectNames.DoNotClick, new Vector2(2.06f, 0.12f), 0.13f, "[DO NOT CLICK]", SceneUi.InkSoft);
+        // Small, but still legible at 1280×720 (about 10 pixels of line); it sits in the gap between two buttons.
+        var dontClick = SceneUi.Label(tv, menu, ObjectNames.DoNotClick, new Vector2(2.06f, 0.145f), 0.15f, "[DO NOT CLICK]", SceneUi.InkSoft);
         m.DontClick = dontClick.gameObject;
         m.DontClick.tag = Tags.FadeIn;
         SceneUi.FadeIn(m.DontClick, delay: 3f, fadeTime: 0.6f);
