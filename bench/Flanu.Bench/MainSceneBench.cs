@@ -9,8 +9,8 @@ namespace Flanu.Bench;
 /// The full main scene, headless on a manual clock at 60 frames per second, during a run in
 /// which the player answers right every 0.5 s (a lost or finished run is started again from the
 /// title). Prints frames per second and bytes allocated per frame of the game logic.
-/// <c>main shots [FOLDER]</c> instead renders the title, a word in a run, a connection and the
-/// black screen of a lost run to PNG files (needs a display, e.g. Xvfb).
+/// <c>main shots [FOLDER]</c> instead renders the title, a word in a run, a connection, the
+/// black screen of a lost run, the title again and a Sherlock bonus to PNG files (needs a display, e.g. Xvfb).
 /// </summary>
 public static class MainSceneBench
 {
@@ -157,6 +157,19 @@ public static class MainSceneBench
         sim.Until(() => start.introAnimTim == 0 && Keys.ReadyToReplay.Get() == 0, 20);
         sim.Seconds(1);
         Shot("8-title-again");
+
+        // A new run with fast right answers: at a full combo they start the Sherlock bonus, whose marks and timer show.
+        var round = sim.Get<GamePlay>(ObjectNames.GameManager);
+        sim.Tap(KeyCode.Return);
+        sim.Until(() => gameText.activeInHierarchy, 10);
+        for (var i = 0; i < 80 && !round.SherlockRoutineIsActive; i++)
+        {
+            if (gameText.activeInHierarchy) sim.Tap(words.Match() ? KeyCode.LeftArrow : KeyCode.RightArrow);
+            sim.Seconds(0.3);
+        }
+        // In the bonus's slow motion the camera's pass to the next set takes a few seconds: shoot after it.
+        sim.Seconds(3);
+        Shot(round.SherlockRoutineIsActive ? "9-sherlock-bonus" : "9-no-sherlock-bonus");
         Raylib.CloseWindow();
         return 0;
     }
