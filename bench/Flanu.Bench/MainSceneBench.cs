@@ -167,7 +167,7 @@ public static class MainSceneBench
             if (gameText.activeInHierarchy) sim.Tap(words.Match() ? KeyCode.LeftArrow : KeyCode.RightArrow);
             sim.Seconds(0.3);
         }
-        // In the bonus's slow motion the camera's pass to the next set takes a few seconds: shoot after it.
+        // Shot well into the bonus (its timer runs on real time); the slow motion keeps the last answer's glitches going.
         sim.Seconds(3);
         Shot(round.SherlockRoutineIsActive ? "9-sherlock-bonus" : "9-no-sherlock-bonus");
         Raylib.CloseWindow();
