@@ -16,7 +16,8 @@ public sealed class ExecutableTests(ITestOutputHelper output)
         var shot = dir.File("last.png");
         var data = dir.File("data");
 
-        var run = FlanuExecutable.RunWindowed("--frames", "240", "--screenshot", shot, "--data-dir", data, "--seed", "1", "--windowed", "--lang", "german");
+        // The language screen moves a fresh store to the largest resolution; --size holds the picture at the asked size.
+        var run = FlanuExecutable.RunWindowed("--frames", "240", "--screenshot", shot, "--data-dir", data, "--seed", "1", "--windowed", "--size", "1280x720", "--lang", "german");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var picture = Picture.Load(shot);
