@@ -43,15 +43,20 @@ vec3 blocks(vec2 uv)
 
 vec3 roll(vec2 uv)
 {
-    // The vertical hold slips: the picture rolls at most about once a second, and shakes.
-    float speed = 0.15 + 0.85 * intensity;
-    float offset = fract(time * speed * 0.9);
-    float shake = (hash12(vec2(floor(time * 24.0), 1.0)) - 0.5) * 0.02 * intensity * max(1.0, displacement * 0.5);
-    float y = fract(uv.y + offset + shake);
+    // The vertical hold slips: about once every 1.4 s the picture slides up or down by up to a
+    // few tenths of its height and settles back within half a second, with a shake and the
+    // blanking bar showing at the slipped edge. It never keeps rolling, so the word stays readable.
+    float t = time * 0.7;
+    float phase = fract(t);
+    float seed = hash12(vec2(floor(t), 7.0));
+    float slip = smoothstep(0.0, 0.08, phase) * (1.0 - smoothstep(0.2, 0.7, phase));
+    float amount = (0.04 + 0.16 * intensity) * (seed < 0.5 ? -1.0 : 1.0) * (0.6 + 0.4 * seed);
+    float shake = (hash12(vec2(floor(time * 24.0), 1.0)) - 0.5) * 0.012 * intensity * max(1.0, displacement * 0.3);
+    float y = fract(uv.y + slip * amount + shake);
     float jitter = (hash12(vec2(floor(uv.y * resolution.y / 3.0), floor(time * 30.0))) - 0.5) * displacement * 0.0008 * intensity;
     vec3 c = texture(texture0, vec2(fract(uv.x + jitter), y)).rgb;
-    // The blanking bar between two frames rolls through.
-    float bar = smoothstep(0.0, 0.04, y) * smoothstep(0.0, 0.04, 1.0 - y);
+    // The blanking bar between two frames shows where the picture wrapped.
+    float bar = smoothstep(0.0, 0.03, y) * smoothstep(0.0, 0.03, 1.0 - y);
     float bands = 0.94 + 0.06 * sin(uv.y * clamp(density, 1.0, 30.0) * 6.2831 + time * 5.0);
     return c * mix(1.0, bar * bands, clamp(intensity * 1.5, 0.0, 1.0));
 }

@@ -151,7 +151,8 @@ public partial class GamePlay
             "AbandonedStations" => "The Abandoned Stations",
             var other => other,
         };
-        return ArabicShaper.FixJoined(prefix.TrimEnd(), " ", cleaned);
+        // Trimmed at both ends: a shaped (right-to-left) prefix carries its trailing blank in front.
+        return ArabicShaper.FixJoined(prefix.Trim(), " ", cleaned);
     }
 
     private static string StripBracketsAndBlanks(string s) => s.Replace("[", "").Replace("]", "").Replace(" ", "");

@@ -79,6 +79,12 @@ public static class TitleBuilder
         // Small, but still legible at 1280×720 (about 10 pixels of line); it sits in the gap between two buttons.
         var dontClick = SceneUi.Label(tv, menu, ObjectNames.DoNotClick, new Vector2(2.06f, 0.145f), 0.15f, "[DO NOT CLICK]", SceneUi.InkSoft);
         m.DontClick = dontClick.gameObject;
+        // The captions without a text role of their own take their lines from the language file.
+        Caption(achievements, LinePageTitleAchievements);
+        Caption(continents, LineContinentsButton);
+        Caption(leaderboards, LineLeaderboards);
+        Caption(infinite, LineInfiniteMode);
+        dontClick.gameObject.AddComponent<LanguageLine>().Line = LineDoNotClick;
         m.DontClick.tag = Tags.FadeIn;
         SceneUi.FadeIn(m.DontClick, delay: 3f, fadeTime: 0.6f);
 
@@ -116,6 +122,16 @@ public static class TitleBuilder
     /// (the start control skips the face's fade when the intro is skipped). Face and caption are
     /// tagged "FadeIn": every page turn and every return to the title fades them in again.
     /// </summary>
+    // Lines of the language file that name these buttons elsewhere in the game.
+    private const int LinePageTitleAchievements = 38;
+    private const int LineLeaderboards = 159;
+    private const int LineContinentsButton = 169;
+    private const int LineDoNotClick = 243;
+    private const int LineInfiniteMode = 279;
+
+    private static void Caption(GameObject button, int line) =>
+        button.GetComponentInChildren<TextLabel>(includeInactive: true)!.gameObject.AddComponent<LanguageLine>().Line = line;
+
     private static GameObject Button(TvSet tv, Transform menu, string name, Vector2 at, string caption)
     {
         var face = SceneUi.Panel(menu, name, at, ButtonSize, ButtonFace);
