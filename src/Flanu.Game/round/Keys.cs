@@ -131,7 +131,7 @@ public static class Keys
     public static readonly IntKey DoubleCP_CPCount = new("DoubleCP_CPCount");
     /// <summary>1 once the tutorial is finished</summary>
     public static readonly IntKey TutorialDone = new("TutorialDone");
-    /// <summary>tutorial phase (Part 1.9); -1 outside the tutorial</summary>
+    /// <summary>tutorial phase (0 … 12); -1 outside the tutorial</summary>
     public static readonly IntKey TutorialMode = new("TutorialMode");
     /// <summary>1 when the tutorial was started again from the options</summary>
     public static readonly IntKey TutorialRepeat = new("TutorialRepeat");
@@ -283,7 +283,7 @@ public static class Keys
     public static readonly IntKey Option_TVLines = new("Option_TVLines");
     /// <summary>screen effect switches</summary>
     public static readonly IntKey Option_Pleb = new("Option_Pleb");
-    /// <summary>1 swaps the answer places (Part 1.3)</summary>
+    /// <summary>1 swaps the answer places (match and no match change sides)</summary>
     public static readonly IntKey Option_InvertDefaultControls = new("Option_InvertDefaultControls");
     /// <summary>mute; master volume 0 to 1, -1 while muted</summary>
     public static readonly IntKey Option_MuteAll = new("Option_MuteAll");
