@@ -154,21 +154,12 @@ public class MeshRenderedColorFade : Behaviour
     {
         var poll = new WaitForSecondsRealtime(0.1f);
         for (var n = 0; n < 1000 && !DoneFading; n++) yield return poll;
-        var step = new WaitForSecondsRealtime(0.05f);
         var pause = new WaitForSecondsRealtime(rWait);
         while (true)
         {
-            for (var t = 0f; t < Cspeed; t += 0.05f)
-            {
-                Write(Color.Lerp(C1, C2, Math.Min(t, 1f)));
-                yield return step;
-            }
+            yield return FadeClock.GlowSweep(Write, C1, C2, Cspeed, backwards: false);
             yield return pause;
-            for (var t = Cspeed; t > 0; t -= 0.05f)
-            {
-                Write(Color.Lerp(C1, C2, Math.Min(t, 1f)));
-                yield return step;
-            }
+            yield return FadeClock.GlowSweep(Write, C1, C2, Cspeed, backwards: true);
             yield return pause;
         }
     }

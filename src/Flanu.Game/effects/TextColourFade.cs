@@ -110,15 +110,7 @@ public class TextColourFade : Behaviour
         StopCoroutine(nameof(Glow));
     }
 
-    private IEnumerator Glow()
-    {
-        var step = new WaitForSecondsRealtime(0.05f);
-        for (var t = 0f; t < Cspeed; t += 0.05f)
-        {
-            Write(Color.Lerp(C1, C2, Math.Min(t, 1f)));
-            yield return step;
-        }
-    }
+    private IEnumerator Glow() => FadeClock.GlowSweep(Write, C1, C2, Cspeed, backwards: false);
 
     private void Write(Color color)
     {
