@@ -241,6 +241,9 @@ public sealed class RendererTests(GlWindow gl)
         var q = layout.Quads[0];
         var scale = label.LineHeight / gl.Run(() => gl.Renderer.Fonts.LinePixels);
         var world = Matrix4x4.CreateScale(scale) * label.transform.localToWorldMatrix;
+        // The quad holds the glyph's box inside a clear border (y runs up in label space).
+        var border = gl.Run(() => gl.Renderer.Fonts.Border(q.Face));
+        q.X0 += border; q.X1 -= border; q.Y0 -= border; q.Y1 += border;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var (x, y) in new[] { (q.X0, q.Y0), (q.X1, q.Y0), (q.X0, q.Y1), (q.X1, q.Y1) })
         {
@@ -536,6 +539,57 @@ public sealed class RendererTests(GlWindow gl)
             for (var x = fromX; x < toX; x++) max = MathF.Max(max, picture.Luma(x, y));
         }
         return max;
+    }
+
+    // ---- Small text ---------------------------------------------------------------------------
+
+    /// <summary>Thin stems ('l', 'i', 'I', '1', '|') next to round and wide letters.</summary>
+    private const string ThinGlyphs = "people muscles Flanu illicit Ill 1l|";
+
+    [DisplayTheory]
+    [InlineData(8f)]
+    [InlineData(10f)]
+    [InlineData(12f)]
+    [InlineData(14f)]
+    public void Every_glyph_of_small_text_leaves_ink_in_its_own_column(float linePixels)
+    {
+        // Camera at the origin with a 50 degree view: at z = 10 a world unit is this many pixels high.
+        var pixelsPerUnit = H / (2f * 10f * MathF.Tan(25f * MathF.PI / 180f));
+        TextLabel label = null!;
+        Camera camera = null!;
+        var (engine, scene) = Stage(_ =>
+        {
+            camera = MakeCamera(Vector3.Zero, Vector3.Zero);
+            label = MakeLabel(null, ThinGlyphs, new Vector3(0, 0, 10f), Vector3.Zero, linePixels / pixelsPerUnit);
+        });
+        using var _ = engine;
+        var glyphs = ThinGlyphs.Replace(" ", "");
+        // Whether a thin glyph lands between two pixel centres depends on where the line starts: try several sub-pixel starts.
+        for (var step = 0; step < 5; step++)
+        {
+            engine.Run(() => label.transform.localPosition = new Vector3(step * 0.2f / pixelsPerUnit, 0, 10f));
+            var picture = Render(engine, scene);
+            var layout = gl.Run(() => gl.Renderer.Layout(label));
+            Assert.Equal(glyphs.Length, layout.Count);
+            var world = Matrix4x4.CreateScale(label.LineHeight / gl.Run(() => gl.Renderer.Fonts.LinePixels)) * label.transform.localToWorldMatrix;
+            var brightest = 0f;
+            var peaks = new float[layout.Count];
+            for (var i = 0; i < layout.Count; i++)
+            {
+                var q = layout.Quads[i];
+                var a = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(q.X0, q.Y0, 0), world), W, H);
+                var b = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(q.X1, q.Y1, 0), world), W, H);
+                // The pixel column under the middle of the glyph: no neighbour reaches it, every glyph here has ink on it.
+                var x = (int)MathF.Floor((a.X + b.X) / 2);
+                for (var y = (int)MathF.Min(a.Y, b.Y); y <= (int)MathF.Max(a.Y, b.Y); y++) peaks[i] = MathF.Max(peaks[i], picture.Luma(x, y));
+                brightest = MathF.Max(brightest, peaks[i]);
+            }
+            Assert.True(brightest > 0.5f, $"{linePixels} px: the label is not drawn");
+            for (var i = 0; i < layout.Count; i++)
+            {
+                Assert.True(peaks[i] > 0.2f * brightest, $"{linePixels} px, start +{step * 0.2f:F1} px: '{glyphs[i]}' (glyph {i}) left no ink ({peaks[i]:F2} of {brightest:F2})");
+            }
+        }
     }
 
     // ---- Word wrap ----------------------------------------------------------------------------

@@ -6,7 +6,8 @@ namespace Flanu.Desktop.Rendering;
 /// <summary>The faces the renderer draws text with.</summary>
 internal enum FaceId { SansRegular, SansBold, ArabicRegular, ArabicBold, CjkSC, CjkTC, CjkJP, CjkKR }
 
-/// <summary>One glyph in layout units (pixels of <see cref="FontLibrary.EmPixels"/> per em), y down from the line top.</summary>
+/// <summary>One glyph in layout units (pixels of <see cref="FontLibrary.EmPixels"/> per em), y down from the line top; an inked glyph's
+/// source, box and offsets take in the clear border around it in the atlas.</summary>
 internal readonly record struct GlyphMetrics(Rectangle Source, float Left, float Top, float Width, float Height, float Advance);
 
 /// <summary>
@@ -36,6 +37,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     private sealed class Face
     {
         public Font Font;
+        public float Border;
         public readonly Dictionary<int, GlyphMetrics> Glyphs = new();
     }
 
@@ -79,11 +81,21 @@ internal sealed unsafe class FontLibrary : IDisposable
             var f = new Face { Font = Raylib.LoadFontFromMemory(Path.GetExtension(s_files[i]), bytes[i], pixelSize, codes.ToArray(), codes.Count) };
             Raylib.GenTextureMipmaps(ref f.Font.Texture);
             Raylib.SetTextureFilter(f.Font.Texture, TextureFilter.Trilinear);
+            // raylib packs every glyph with a clear border of GlyphPadding atlas pixels. A glyph with ink is drawn
+            // with that border: a quad cut tight to a thin stem ('l', 'i', '|' are 7 atlas pixels wide) is under a
+            // screen pixel wide in small text, and wherever it falls between two pixel centres the rasteriser
+            // leaves it out. With the border the quad always spans pixels and the filtered atlas spreads the stem's
+            // ink over them; the border is transparent, so larger text looks the same.
+            var pad = (float)f.Font.GlyphPadding;
+            f.Border = pad * k;
             for (var g = 0; g < f.Font.GlyphCount; g++)
             {
                 var info = f.Font.Glyphs[g];
                 var rec = f.Font.Recs[g];
-                f.Glyphs[info.Value] = new GlyphMetrics(rec, info.OffsetX * k, info.OffsetY * k + shift, rec.Width * k, rec.Height * k, info.AdvanceX * k);
+                var p = rec.Width > 0 && rec.Height > 0 ? pad : 0f;
+                var source = new Rectangle(rec.X - p, rec.Y - p, rec.Width + 2 * p, rec.Height + 2 * p);
+                f.Glyphs[info.Value] = new GlyphMetrics(source, (info.OffsetX - p) * k, (info.OffsetY - p) * k + shift,
+                    source.Width * k, source.Height * k, info.AdvanceX * k);
             }
             _faces[i] = f;
         }
@@ -93,6 +105,9 @@ internal sealed unsafe class FontLibrary : IDisposable
     public float LinePixels { get; }
 
     public Texture2D Texture(FaceId face) => _faces[(int)face].Font.Texture;
+
+    /// <summary>The clear border, in layout units, around each inked glyph's quad of this face (inside it lies the glyph's box).</summary>
+    public float Border(FaceId face) => _faces[(int)face].Border;
 
     public int GlyphCount(FaceId face) => _faces[(int)face].Font.GlyphCount;
 
