@@ -327,6 +327,8 @@ public class StartGameButton : Behaviour
 
         Keys.JUSTFAILED.Set(0);
         Keys.AdFromFail.Set(0);
+        // The title's music gives way to the continents' themes; it comes back with the title.
+        MenuMusic()?.Stop();
 
         PlayOn(ObjectNames.Camera1, AnimationStates.Cam_Pass);
         SetActive(TheGame, true);
@@ -368,9 +370,13 @@ public class StartGameButton : Behaviour
     /// <summary>The round's end sequence is over: skip to the title.</summary>
     public void testSkip()
     {
+        var music = MenuMusic();
+        if (music is not null && !music.isPlaying) music.Play();
         canSkip = false;
         StartCoroutine(nameof(SkipIntroAnim), SkipIntroAnim());
     }
+
+    private static AudioSource? MenuMusic() => GameObject.Find(ObjectNames.MenuSounds)?.GetComponent<AudioSource>();
 
     /// <summary>A run was lost: the after-run pause of <paramref name="duration"/> seconds, the first two of them black.</summary>
     public void CoolDown(float duration)

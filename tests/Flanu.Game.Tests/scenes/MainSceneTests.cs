@@ -215,6 +215,22 @@ public class MainSceneTests
     }
 
     [Fact]
+    public void The_title_music_gives_way_to_a_run_and_comes_back_with_the_title()
+    {
+        using var main = new MainSceneRun();
+        var menuMusic = main.Sim.Get<AudioSource>(ObjectNames.MenuSounds);
+        main.WaitForTitleIdle();
+        Assert.True(menuMusic.isPlaying);
+
+        main.StartRun();
+        Assert.False(menuMusic.isPlaying);
+        main.WaitForWord();
+        main.AnswerWrong(Answer.Mouse);
+        main.WaitForTitleIdle();
+        Assert.True(menuMusic.isPlaying);
+    }
+
+    [Fact]
     public void Fourteen_right_answers_in_a_row_add_10_4_MHz()
     {
         using var main = new MainSceneRun();
