@@ -12,19 +12,11 @@ public static class GameData
     /// <summary>The country list of the location lookup, relative to the data folder.</summary>
     public const string CountryListFile = "countries.txt";
 
-    /// <summary>English names of the languages by "CurrentLang" id 0–14.</summary>
-    public static readonly IReadOnlyList<string> LanguageNames =
-    [
-        "English", "Chinese - Traditional", "Chinese - Simplified", "Japanese", "Polish", "German", "Russian",
-        "Ukrainian", "Norwegian", "Portuguese", "Spanish", "French", "Swedish", "Korean", "Arabic",
-    ];
+    /// <summary>English names of the languages by "CurrentLang" id 0–14 (Arabic included, by its name).</summary>
+    public static readonly IReadOnlyList<string> LanguageNames = [.. Language.LanguagesNames, "Arabic"];
 
-    /// <summary>Channel file names (data/channels/&lt;name&gt;.txt) by "CurrentLang" id 0–14.</summary>
-    public static readonly IReadOnlyList<string> ChannelFileNames =
-    [
-        "English", "ChineseTraditional", "ChineseSimplified", "Japanese", "Polish", "German", "Russian",
-        "Ukrainian", "Norwegian", "Portuguese", "Spanish", "French", "Swedish", "Korean", "Arabic",
-    ];
+    /// <summary>Channel file names (data/channels/&lt;name&gt;.txt) by "CurrentLang" id 0–14: the language files' names.</summary>
+    public static IReadOnlyList<string> ChannelFileNames => Language.FileNames;
 
     private static readonly Reported s_reportedWithoutEngine = new();
 
@@ -34,8 +26,8 @@ public static class GameData
         public readonly HashSet<string> Paths = new(StringComparer.Ordinal);
     }
 
-    /// <summary>The data folder next to the binary.</summary>
-    public static string Folder { get; } = Path.Combine(AppContext.BaseDirectory, "data");
+    /// <summary>The data folder next to the binary (the language files read from the same place).</summary>
+    public static string Folder => TextAsset.DataRoot;
 
     /// <summary>The English name of a language id; ids outside 0–14 read as English.</summary>
     public static string LanguageName(int id) => (uint)id < LanguageNames.Count ? LanguageNames[id] : LanguageNames[0];
