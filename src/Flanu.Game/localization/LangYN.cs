@@ -72,19 +72,9 @@ public class LangYN : Behaviour
             yield break;
         }
         ReadyToGlitch = false;
-        effect.enabled = true;
-        effect.intensity = 2f;
         var source = GetComponent<AudioSource>();
         if (source is not null && SwitchSound is not null) source.PlayOneShot(SwitchSound);
-        for (var i = 0; i < 6; i++)
-        {
-            effect.intensity -= 0.15f;
-            yield return new WaitForSecondsRealtime(0.06f);
-        }
-        effect.intensity = 0f;
-        yield return new WaitForSecondsRealtime(0.1f);
-        effect.intensity = 0.153f;
-        effect.enabled = false;
+        yield return LanguageTearing.Ramp(effect, strength: 2f);
         ReadyToGlitch = true;
     }
 

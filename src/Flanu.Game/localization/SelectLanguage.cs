@@ -277,18 +277,8 @@ public class SelectLanguage : Behaviour
         }
         ReadyToGlitch = false;
         var animator = warningScreen ? effect.gameObject.GetComponent<Animator>() : null;
-        effect.enabled = true;
-        effect.intensity = 1f;
         if (animator is not null) animator.enabled = false;
-        for (var i = 0; i < 6; i++)
-        {
-            effect.intensity -= 0.15f;
-            yield return new WaitForSecondsRealtime(0.06f);
-        }
-        effect.intensity = 0f;
-        yield return new WaitForSecondsRealtime(0.1f);
-        effect.intensity = 0.153f;
-        effect.enabled = false;
+        yield return LanguageTearing.Ramp(effect, strength: 1f);
         if (animator is not null) animator.enabled = true;
         ReadyToGlitch = true;
     }

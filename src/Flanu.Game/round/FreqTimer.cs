@@ -78,24 +78,7 @@ public class FreqTimer : Behaviour
             return;
         }
 
-        if (currentFreq > 0f)
-        {
-            currentFreq -= DrainPerStep;
-            _lossReported = false;
-            ShowFrequency();
-        }
-        else
-        {
-            currentFreq = 0f;
-            SetLight(EndingIntensity);
-            SetVolume(StartingVolume);
-            SetNoise(StartingStrength);
-            if (!_lossReported)
-            {
-                _lossReported = true;
-                controller?.Fail();
-            }
-        }
+        if (DrainOrLose(lightWhenLost: EndingIntensity)) controller?.Fail();
 
         if (currentFreq > 0f && currentFreq <= MinimumFrequency)
         {
@@ -114,6 +97,29 @@ public class FreqTimer : Behaviour
         }
     }
 
+    /// <summary>
+    /// One step of the drain. At 0 the light, static and noise go back to their starting values
+    /// (the light to <paramref name="lightWhenLost"/>); true once per lost signal, when the
+    /// caller's controller must fail.
+    /// </summary>
+    private bool DrainOrLose(float lightWhenLost)
+    {
+        if (currentFreq > 0f)
+        {
+            currentFreq -= DrainPerStep;
+            _lossReported = false;
+            ShowFrequency();
+            return false;
+        }
+        currentFreq = 0f;
+        SetLight(lightWhenLost);
+        SetVolume(StartingVolume);
+        SetNoise(StartingStrength);
+        if (_lossReported) return false;
+        _lossReported = true;
+        return true;
+    }
+
     private void RegularStep()
     {
         var controller = Regular();
@@ -128,24 +134,7 @@ public class FreqTimer : Behaviour
             return;
         }
 
-        if (currentFreq > 0f)
-        {
-            currentFreq -= DrainPerStep;
-            _lossReported = false;
-            ShowFrequency();
-        }
-        else
-        {
-            currentFreq = 0f;
-            SetLight(StartingIntensity);
-            SetNoise(StartingStrength);
-            SetVolume(StartingVolume);
-            if (!_lossReported)
-            {
-                _lossReported = true;
-                controller?.Fail();
-            }
-        }
+        if (DrainOrLose(lightWhenLost: StartingIntensity)) controller?.Fail();
 
         if (WeFailed) return;
         // The last step of a run may leave the frequency a hair below 0: that is still no signal.
