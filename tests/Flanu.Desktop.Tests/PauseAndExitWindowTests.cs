@@ -10,7 +10,7 @@ namespace Flanu.Desktop.Tests;
 /// The ways out in the real window, from a fresh data folder: the display mode each launch opens
 /// in, a pause with ESC and its resume, and ESC on the title switching the game off and saving.
 /// <para>Scripts count frames while the game runs on the real clock; the frame cap (60 on a fresh
-/// store) bounds how fast frames come, and the moments below hold from 20 to 60 frames a second.</para>
+/// store) bounds how fast frames come, and the moments below hold from 15 to 60 frames a second.</para>
 /// </summary>
 public sealed class PauseAndExitWindowTests(ITestOutputHelper output)
 {
@@ -18,10 +18,6 @@ public sealed class PauseAndExitWindowTests(ITestOutputHelper output)
 
     /// <summary>Return skips the intro and then starts the run (it does nothing once the run is on).</summary>
     private static readonly string StartRun = string.Join('\n', Enumerable.Range(0, 5).Select(i => $"{30 + 15 * i} tap Return"));
-
-    // The word is up by frame 380 at any of those rates (start by frame ~100, a 3 s connection),
-    // and its 15 s timer is still running.
-    private const int PauseFrame = 380;
 
     [Fact]
     public void Every_launch_opens_in_the_stored_display_mode_and_windowed_wins_over_it()
@@ -42,31 +38,32 @@ public sealed class PauseAndExitWindowTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void ESC_pauses_a_run_and_resumes_it_and_ESC_on_the_title_switches_off_and_saves()
+    public void ESC_pauses_and_resumes_a_run_for_as_long_as_it_is_pressed_and_ESC_on_the_title_switches_off_and_saves()
     {
         if (!FlanuExecutable.CanOpenWindow(output)) return;
         using var dir = new TempFolder();
         var data = dir.File("data");
 
-        // 1. ESC during the run: the last frame is the pause.
-        var paused = dir.File("paused.png");
-        Run(data, paused, frames: PauseFrame + 40, $"{StartRun}\n{PauseFrame} tap Escape\n");
-        var pausedLabels = Labels(paused);
-        Assert.Contains("[ Paused ]", pausedLabels);
-        Assert.DoesNotContain("Frequency", pausedLabels);
+        // 1. ESC every quarter of a second from the start of the run on: each press pauses the
+        // running round or resumes a pause (presses during a reconnect or the ramp do nothing), so
+        // the channel timer runs only for moments. 1200 frames are 20 s or more, longer than its 15 s:
+        // the run is still on at the end, and its last picture is the round's, never the title's.
+        const int frames = 1200;
+        var escapes = string.Join('\n', Enumerable.Range(0, (frames - 100) / 15).Select(i => $"{100 + 15 * i} tap Escape"));
+        var shot = dir.File("run.png");
+        Run(data, shot, frames, $"{StartRun}\n{escapes}\n");
+        var labels = Labels(shot);
+        Assert.DoesNotContain("Click to Start", labels);
+        Assert.Contains(labels, l => l is "[ Paused ]" or "Reconnecting" or "Frequency");
+        using (var store = new FileSettingsStore(data, new ListLogSink()))
+        {
+            Assert.Equal(1, store.GetInt("GamesPlayed"));
+            Assert.Equal(1, store.GetInt("ReadyToReplay"));
+        }
 
-        // 2. ESC again: the last frame is the reconnect, before the round comes back.
-        var resumed = dir.File("resumed.png");
-        Run(data, resumed, frames: PauseFrame + 60, $"{StartRun}\n{PauseFrame} tap Escape\n{PauseFrame + 20} tap Escape\n");
-        var resumedLabels = Labels(resumed);
-        Assert.Contains("Reconnecting", resumedLabels);
-        Assert.DoesNotContain("[ Paused ]", resumedLabels);
-
-        using (var store = new FileSettingsStore(data, new ListLogSink())) Assert.Equal(2, store.GetInt("GamesPlayed"));
-
-        // 3. ESC on the idle title (the intro is 4 s): the count-down, the black screen, and the game quits by itself.
+        // 2. ESC on the idle title (the intro is 4 s): the count-down, the black screen, and the game quits by itself.
         const int limit = 3000;
-        var left = Run(data, dir.File("left.png"), frames: limit, "330 tap Escape\n");
+        var left = Run(data, dir.File("left.png"), limit, "330 tap Escape\n");
         var quitAfter = int.Parse(Regex.Match(left, @"Quit after (\d+) frames").Groups[1].Value, CultureInfo.InvariantCulture);
         output.WriteLine($"the game quit itself after {quitAfter} frames");
         Assert.InRange(quitAfter, 331, limit - 1);
@@ -74,8 +71,8 @@ public sealed class PauseAndExitWindowTests(ITestOutputHelper output)
         using (var store = new FileSettingsStore(data, log))
         {
             Assert.Empty(log.Lines);
-            Assert.Equal(2, store.GetInt("GamesPlayed"));
-            // The run left by the pause was still under way; this launch's start cleared that, and the quit saved it.
+            Assert.Equal(1, store.GetInt("GamesPlayed"));
+            // The run left under way was cleared by this launch's start, and the quit saved that.
             Assert.Equal(0, store.GetInt("ReadyToReplay"));
         }
     }

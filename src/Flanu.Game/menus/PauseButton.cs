@@ -120,6 +120,7 @@ public class PauseButton : Behaviour
         Source(ObjectNames.GameMusic)?.Pause();
         SetLight(0f);
         IntroAudio()?.Pause();
+        QuietStatic();
 
         SetText(PausedTx, PausedPrefix + LocalKeys.Local_Paused.Get() + PausedSuffix);
         SetLook(ToUnPause);
@@ -222,6 +223,20 @@ public class PauseButton : Behaviour
         if (music is not null) music.pitch = scale;
         var extra = Source(ObjectNames.ExtraSfx);
         if (extra is not null) extra.pitch = scale;
+    }
+
+    /// <summary>
+    /// A weak signal fills the picture with static and the room with its hiss; the paused set shows
+    /// neither, so the pause text stays readable and the pause quiet. The channel timer, held while
+    /// the round is paused, puts both back with its first step after the speed ramp.
+    /// </summary>
+    private void QuietStatic()
+    {
+        var timer = GamePlay?.GetComponent<GamePlay>()?.Timer?.GetComponent<FreqTimer>();
+        var noise = (timer?.TheCamExtra ?? GameObject.Find(ObjectNames.CameraExtra))?.GetComponent<NoiseEffect>();
+        if (noise is not null) noise.intensity = 0f;
+        var hiss = timer?.TheAudioSource?.GetComponent<AudioSource>();
+        if (hiss is not null) hiss.volume = 0f;
     }
 
     private void SetControllerPaused(bool paused)

@@ -109,6 +109,28 @@ public class PauseAndExitTests
     }
 
     [Fact]
+    public void A_weak_signal_s_static_is_quiet_while_paused_and_comes_back_with_the_round()
+    {
+        using var main = new MainSceneRun();
+        StartAndAnswer(main, answers: 1);
+        main.Timer.currentFreq = 2f;
+        main.Sim.Seconds(0.2);
+        var noise = main.Sim.Get<NoiseEffect>(ObjectNames.CameraExtra);
+        var hiss = main.Sim.Get<AudioSource>(AudioBuilder.StaticNoiseName);
+        var (loudNoise, loudHiss) = (noise.intensity, hiss.volume);
+        Assert.True(loudNoise > 0.3f && loudHiss > 0.3f, $"noise {loudNoise}, hiss {loudHiss}");
+
+        main.Sim.Tap(KeyCode.Escape);
+        main.Sim.Seconds(1);
+        Assert.Equal((0f, 0f), (noise.intensity, hiss.volume));
+
+        main.Sim.Tap(KeyCode.Escape);
+        main.Sim.Until(() => !main.Game.GamePaused, 6, "the round back");
+        main.Sim.Frame(2);
+        Assert.True(noise.intensity > 0.3f && hiss.volume > 0.3f, $"noise {noise.intensity}, hiss {hiss.volume}");
+    }
+
+    [Fact]
     public void The_press_that_paused_cannot_resume_for_a_fifth_of_a_second()
     {
         using var main = new MainSceneRun();
