@@ -86,8 +86,11 @@ public sealed class GameWindow
         if (recording is null) ApplyLaunchSettings(store, phone);
         var (pictureWidth, pictureHeight) = recording is not null ? (recording.Header.Width, recording.Header.Height)
             : _options.Size ?? StoredResolution(store) ?? (DefaultPictureWidth, DefaultPictureHeight);
-        // The stored option is 0 for full screen and 1 for a window; a fresh store (no key) opens a window.
-        var fullScreen = !_options.Windowed && store.HasKey(FullScreenKey) && store.GetInt(FullScreenKey) == 0;
+        // The stored option is 0 for full screen and 1 for a window, and a fresh store (no key) reads 0
+        // like everywhere in the game: the language screen's first-launch resolution and the options
+        // apply it so. Read here any other way, the first launch went full screen and every later one
+        // opened a window.
+        var fullScreen = !_options.Windowed && store.GetInt(FullScreenKey) == 0;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // NOTE: no VSyncHint: the frame cap alone paces the loop (v-sync stays off).
@@ -109,6 +112,10 @@ public sealed class GameWindow
             // NOTE: the window's new size arrives with the next event poll; the monitor's is known now.
             var monitor = Raylib.GetCurrentMonitor();
             log.Write(LogLevel.Info, $"Full screen: a borderless window over the monitor ({Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)}).");
+        }
+        else
+        {
+            log.Write(LogLevel.Info, $"Windowed: a window of {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}" + (_options.Windowed ? " (--windowed)." : "."));
         }
 
         var platform = new RaylibPlatform(log, pictureWidth, pictureHeight, fullScreen, phone) { ForceWindowed = _options.Windowed, FixedPictureSize = _options.Size is not null };
@@ -205,6 +212,7 @@ public sealed class GameWindow
         }
 
         // ---- De-Initialization ------------------------------------------------------------
+        log.Write(LogLevel.Info, "Display at quit: " + (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen." : "windowed."));
         if (_options.ScreenshotFile is { } shot) SaveScreenshot(shot, renderer, engine, pictureWidth, pictureHeight, log);
         var digest = RunDigest.Compute(engine);
         recorder?.Finish(digest);

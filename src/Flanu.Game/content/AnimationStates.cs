@@ -43,6 +43,13 @@ public static class AnimationStates
     /// <summary>The phone entry camera bringing in the privacy text.</summary>
     public const string Cam_Inf_Intro_Endless = "Cam_Inf_Intro_Endless";
 
+    // ---- Leaving the game ----
+    /// <summary>The TV light goes out as the disconnect starts, and comes back when it is cancelled.</summary>
+    public const string TV_SwitchOff = "TV_SwitchOff";
+    public const string TV_SwitchOn = "TV_SwitchOn";
+    /// <summary>The disconnect page's last line of picture shrinks to a dot over the count-down.</summary>
+    public const string Disconnect_Line = "Disconnect_Line";
+
     // ---- Labels ----
     public const string Text_Timer_Increase = "Text_Timer_Increase";
     public const string Channel_Pass_Text = "Channel_Pass_Text";

@@ -238,10 +238,7 @@ public class StartGameButton : Behaviour
             if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.V)) _pendingStartKey = true;
         }
 
-        if (_collider is null || !PointerWentDown(out var pointer)) return;
-        var camera = gameSharedObjects.Instance?.BaseColliderCamera;
-        if (camera is null) return;
-        if (!Physics.Raycast(camera.ScreenPointToRay(pointer), out var hit) || hit.collider != _collider) return;
+        if (!Pointer.ClickedOn(_collider)) return;
 
         var hub = gameSharedObjects.Instance!;
         var buttons = Keys.BUTTONS_ENABLED.Get();
@@ -614,19 +611,6 @@ public class StartGameButton : Behaviour
         if (ConnectToCold) return Antarctica;
         var start = Keys.Skill_StartAt_LastContinentSelected_Int.Get();
         return start > 1 ? start.ToString(CultureInfo.InvariantCulture) : Oceania;
-    }
-
-    private bool PointerWentDown(out Vector3 pointer)
-    {
-        var touches = Input.touches;
-        for (var i = 0; i < touches.Count; i++)
-        {
-            if (touches[i].phase != TouchPhase.Began) continue;
-            pointer = new Vector3(touches[i].position, 0);
-            return true;
-        }
-        pointer = Input.mousePosition;
-        return Input.GetMouseButtonDown(0);
     }
 
     private static void SkipMeshFade(GameObject? go, float delay) => go?.GetComponent<MeshRenderedColorFade>()?.Skip(delay);

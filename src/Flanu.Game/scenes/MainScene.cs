@@ -18,6 +18,8 @@ namespace Flanu.Game;
 /// control, the menu buttons;</item>
 /// <item>the overlays (<see cref="OverlaysBuilder"/>): connection text, CP and frequency gains,
 /// Sherlock marks, explanation panels, unlock announcement, skills prompt, achievement alert;</item>
+/// <item>the ways out (<see cref="PauseBuilder"/>): the pause control and its texts, the leave-game
+/// sequence and its disconnect page;</item>
 /// <item>the references the services hold to the later areas, and the text roles.</item>
 /// </list>
 /// </summary>
@@ -38,6 +40,7 @@ public static class MainScene
         RoundBuilder.Build(m);
         TitleBuilder.Build(m);
         OverlaysBuilder.Build(m);
+        PauseBuilder.Build(m);
 
         ServicesBuilder.Wire(m);
         LocalizationRoles.Bind(m);

@@ -6,4 +6,6 @@ public static class Tags
     public const string FadeIn = "FadeIn";
     public const string Mechanic = "Mechanic";
     public const string AudioSource = "AudioSource";
+    /// <summary>The menu pages: the leave-game sequence hides them and brings the last one back.</summary>
+    public const string Menu = "Menu";
 }

@@ -23,11 +23,18 @@ public static class TitleBuilder
     private static readonly Color ButtonText = new(0.93f, 0.9f, 0.84f);
     private static readonly Vector2 ButtonSize = new(1.18f, 0.44f);
     private const float ButtonTextHeight = 0.2f;
+    // The button columns stand at ±2.06 with faces 1.18 wide: their inner edges at ±1.47.
+    private const float StartAreaWidth = 2.8f;
+    // From above the word (0.38 + 0.45) to below the start line (-0.62 - 0.2).
+    private const float StartAreaHeight = 1.65f;
+    private const float StartAreaCentreBelowWord = -0.38f;
 
     public static void Build(MainSceneObjects m)
     {
         var tv = m.Tv;
         m.Menu = SceneUi.PictureRoot(ObjectNames.Menu);
+        // A menu page: leaving the game hides it and brings it back on a cancel.
+        m.Menu.tag = Tags.Menu;
         var menu = m.Menu.transform;
         // Line alternation first: it reads the start line's fade, which the start control skips.
         var alternation = m.Menu.AddComponent<TTStoCP>();
@@ -41,8 +48,13 @@ public static class TitleBuilder
         labelFade.ColorEnd = TitleRed;
         labelFade.Delay = 2f;
         labelFade.FadeTime = 1.5f;
-        // A click anywhere on the word starts (the collider lies in the label's own plane).
-        m.StartControl.AddComponent<BoxCollider>().size = new Vector3(4.2f, 1.1f, 0.2f);
+        // The start area is what the player sees as the start: the word, the cursor and the
+        // "Click to Start" line under them, and no wider than the gap between the two columns of
+        // menu buttons, so a click on a button never starts a run. (The collider lies in the
+        // label's own plane: X right, Y up, centred below the word on the middle of the three.)
+        var startArea = m.StartControl.AddComponent<BoxCollider>();
+        startArea.center = new Vector3(0, StartAreaCentreBelowWord, 0);
+        startArea.size = new Vector3(StartAreaWidth, StartAreaHeight, 0.2f);
         var start = m.StartGameButton = m.StartControl.AddComponent<StartGameButton>();
 
         var cursor = SceneUi.Label(tv, menu, CursorName, new Vector2(0, -0.14f), 0.45f, "_", TitleRed, font: FontFace.Bold);
