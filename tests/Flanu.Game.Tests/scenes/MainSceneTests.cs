@@ -214,6 +214,42 @@ public class MainSceneTests
         Assert.Equal(1, Keys.ReadyToReplay.Get());
     }
 
+    public enum RunEnd { WrongAnswer, SignalLost }
+
+    [Theory]
+    [InlineData(RunEnd.WrongAnswer, RunEnd.WrongAnswer)]
+    [InlineData(RunEnd.SignalLost, RunEnd.WrongAnswer)]
+    [InlineData(RunEnd.WrongAnswer, RunEnd.SignalLost)]
+    public void Every_run_after_the_first_moves_the_channel_and_earns_CP_like_the_first(RunEnd first, RunEnd second)
+    {
+        using var main = new MainSceneRun();
+        var ends = new[] { first, second, RunEnd.WrongAnswer };
+        for (var run = 0; run < ends.Length; run++)
+        {
+            main.WaitForTitleIdle();
+            main.StartRun();
+            main.WaitForWord();
+            Assert.Equal(0, main.Country.currentCunt);
+            Assert.Equal(main.Country.countries[0], main.Label(ObjectNames.Country).text);
+
+            var points = Keys.ChannelPoints.Get();
+            for (var answer = 1; answer <= 5; answer++)
+            {
+                main.AnswerRight(answer % 2 == 0 ? Answer.Mouse : Answer.Arrows);
+                Assert.True(answer == main.Country.currentCunt, $"run {run + 1}, answer {answer}: channel {main.Country.currentCunt}");
+            }
+            main.Sim.Frame();
+            Assert.Equal(main.Country.countries[5], main.Label(ObjectNames.Country).text);
+            Assert.True(points + 1 == Keys.ChannelPoints.Get(), $"run {run + 1}: the award of channel 3 is missing");
+
+            if (ends[run] == RunEnd.WrongAnswer) main.AnswerWrong(Answer.Mouse);
+            else main.Sim.Until(() => Keys.JUSTFAILED.Get() == 1, maxSeconds: 60, what: "the signal lost");
+        }
+        main.WaitForTitleIdle();
+        Assert.Equal(3, Keys.LifeTimeCP.Get());
+        Assert.Equal(3, Keys.GamesPlayed.Get());
+    }
+
     [Fact]
     public void The_title_music_gives_way_to_a_run_and_comes_back_with_the_title()
     {
