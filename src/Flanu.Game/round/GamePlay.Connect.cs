@@ -13,6 +13,7 @@ public partial class GamePlay
     public void ConnectTo(string continent)
     {
         if (InitSomePrivates) initSomePrivateVars();
+        _connecting = true;
 
         if (continent == SecondChanceConnection)
         {
@@ -113,6 +114,27 @@ public partial class GamePlay
         playConnectionAudio(continent);
     }
 
+    /// <summary>
+    /// True while a run is played: the word is up, or a connection plays (input is off then, but
+    /// the channel timer keeps running). False on the title, during a second-chance offer and on
+    /// the black screen of a lost run, where the timer holds.
+    /// </summary>
+    public bool SignalRunning => GameText is null || GameText.activeInHierarchy || _connecting;
+
+    /// <summary>
+    /// A connection cut short by a failure (the signal can run out while it plays): its end must
+    /// not bring the word back over the black screen or the second-chance offer.
+    /// </summary>
+    private void StopConnection()
+    {
+        if (!_connecting) return;
+        _connecting = false;
+        StopCoroutine(nameof(WaitToConnect));
+        StopCoroutine(nameof(GiftedChildTextThingy));
+        ConnectingTo?.SetActive(false);
+        GiftedChild?.SetActive(false);
+    }
+
     private void SetChannelIndex(int index)
     {
         if (_countryLabel is not null) _countryLabel.currentCunt = index;
@@ -179,6 +201,7 @@ public partial class GamePlay
             if (_gameMusic is not null && Keys.Option_MuteAll.Get() == 0) _gameMusic.mute = false;
         }
 
+        _connecting = false;
         GameText?.SetActive(true);
         PauseButt?.SetActive(true);
         Mechanics?.SetActive(true);

@@ -15,6 +15,7 @@ public partial class GamePlay
 
     public void Fail()
     {
+        StopConnection();
         if (HoldToSkip)
         {
             Mechanics?.SetActive(true);

@@ -207,5 +207,7 @@ public partial class GamePlay : Behaviour
     private GameObject? _cameraExtra;
     /// <summary>Set while Success hands a continent border to ConnectTo (not a run start).</summary>
     private bool _crossingBorder;
+    /// <summary>From ConnectTo to the end of WaitToConnect (or a failure during it).</summary>
+    private bool _connecting;
     private readonly List<GameObject> _fadeInScratch = new();
 }

@@ -159,7 +159,8 @@ public class MainSceneTests
 
         main.StartRun();
         main.WaitForWord();
-        Assert.Equal(15f, main.Timer.getFrequency(), 0.1f);
+        // A full timer at the start; it ran through the three seconds of the connection.
+        Assert.Equal(15f - 3f, main.Timer.getFrequency(), 0.1f);
         main.AnswerRight(Answer.Mouse);
         Assert.Equal(1, main.Country.currentCunt);
     }
@@ -303,6 +304,88 @@ public class MainSceneTests
         main.WaitForWord();
         Assert.False(main.Sim.Find(OverlaysBuilder.ConnectingToName).activeSelf);
         Assert.Equal(main.Country.countries[24], main.Label(ObjectNames.Country).text);
+    }
+
+    [Fact]
+    public void A_connection_keeps_the_channel_timer_running_while_input_is_off_and_the_combo_holds()
+    {
+        using var main = new MainSceneRun();
+        main.WaitForTitleIdle();
+        main.StartRun();
+        main.WaitForWord();
+        main.Country.currentCunt = 19;
+        for (var i = 0; i < 5; i++) main.AnswerRight(Answer.Arrows);
+        Assert.Equal(24, main.Country.currentCunt);
+        var tracking = main.Sim.Get<Tracking>(ObjectNames.GameManager);
+        Assert.Equal(5, tracking.CurrentCombo);
+        var atBorder = main.Timer.getFrequency();
+        var timerLabel = main.Label(ObjectNames.Timer);
+
+        // Two seconds into the connection: the frequency has drained and shows it, answers are not
+        // taken, and the combo has not decayed although its 1.7 s are long over.
+        main.Sim.Seconds(1);
+        main.AnswerWrong(Answer.Mouse);
+        main.Sim.Seconds(1 - 2 * main.Sim.FrameTime);
+        Assert.True(main.Sim.Find(OverlaysBuilder.ConnectingToName).activeInHierarchy);
+        Assert.True(main.Sim.Find(ObjectNames.Timer).activeInHierarchy);
+        Assert.Equal(atBorder - 2f, main.Timer.getFrequency(), 0.05f);
+        Assert.Equal(main.Timer.getFrequency().ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), timerLabel.text);
+        Assert.Equal(0, Keys.JUSTFAILED.Get());
+        Assert.Equal(24, main.Country.currentCunt);
+        Assert.Equal(5, tracking.CurrentCombo);
+
+        main.WaitForWord();
+        Assert.Equal(atBorder - 3f, main.Timer.getFrequency(), 0.05f);
+        Assert.Equal(5, tracking.CurrentCombo);
+    }
+
+    [Fact]
+    public void A_signal_lost_during_a_connection_ends_the_run_and_the_word_does_not_come_back_over_the_black_screen()
+    {
+        using var main = new MainSceneRun();
+        main.WaitForTitleIdle();
+        main.StartRun();
+        main.WaitForWord();
+        main.Country.currentCunt = 23;
+        main.AnswerRight(Answer.Arrows);
+        main.Timer.currentFreq = 1f;
+
+        main.Sim.Until(() => Keys.JUSTFAILED.Get() == 1, maxSeconds: 3, what: "the signal lost while connecting");
+        Assert.True(main.Sim.Find(OverlaysBuilder.ConnectingToName).activeSelf is false);
+        // Past the end of the connection's delay: no word, no answers on the black screen.
+        for (var t = 0; t < 40; t++)
+        {
+            main.Sim.Seconds(0.1);
+            Assert.False(main.GameText.activeInHierarchy, $"the word is back {t / 10.0:0.0} s after the loss");
+            if (main.Sim.Find(ObjectNames.Menu).activeSelf) break;
+        }
+        main.WaitForTitleIdle();
+        Assert.Equal(1, Keys.GamesPlayed.Get());
+        Assert.Equal(0, Keys.ReadyToReplay.Get());
+    }
+
+    [Fact]
+    public void After_a_lost_run_the_frequency_holds_until_the_title_and_a_new_run_shows_a_full_timer_from_its_first_frame()
+    {
+        using var main = new MainSceneRun();
+        main.WaitForTitleIdle();
+        main.StartRun();
+        main.WaitForWord();
+        main.AnswerWrong(Answer.Mouse);
+        var lostAt = main.Timer.getFrequency();
+        Assert.InRange(lostAt, 10f, 13f);
+        main.Sim.Seconds(1.5);
+        Assert.Equal(lostAt, main.Timer.getFrequency());
+
+        main.WaitForTitleIdle();
+        main.StartRun();
+        // From the first frame of the connection to the first frame of the word, the frequency shown is the timer's.
+        var timerLabel = main.Label(ObjectNames.Timer);
+        Assert.InRange(float.Parse(timerLabel.text, System.Globalization.CultureInfo.InvariantCulture), 14.9f, 15f);
+        main.Sim.Until(() => main.GameText.activeInHierarchy, maxSeconds: 15, what: "the first word");
+        var shown = float.Parse(timerLabel.text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(main.Timer.getFrequency(), shown, 0.02f);
+        Assert.InRange(shown, 11.5f, 12.5f);
     }
 
     [Theory]
