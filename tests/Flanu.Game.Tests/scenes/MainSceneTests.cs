@@ -147,6 +147,34 @@ public class MainSceneTests
         Assert.Equal(line, main.Label(TitleBuilder.TapToStartName).text);
     }
 
+    [Theory]
+    [InlineData(5, "Nordkorea", "North Korea", "Mongolei")]
+    [InlineData(0, "North Korea", "Nordkorea", "Mongolia")]
+    public void The_title_names_the_best_channel_in_the_current_language(int language, string best, string storedInOther, string nextBest)
+    {
+        using var main = new MainSceneRun(store =>
+        {
+            store.SetInt("CurrentLang", language);
+            store.SetInt("isItFirstTimeLanguage", 1);
+            store.SetInt("BestChannel", 27);
+            store.SetString("BestChannelStr", storedInOther);
+            store.SetInt("Msg_UnlockedContinent", 7);
+        });
+        main.WaitForTitleIdle();
+        Assert.Equal(best, main.Label(TitleBuilder.TapToStartName).text);
+        Assert.Equal(best, Keys.BestChannelStr.Get());
+
+        // A new best is named in the language it is played in.
+        main.StartRun();
+        main.WaitForWord();
+        main.Country.currentCunt = 27;
+        main.AnswerRight(Answer.Arrows);
+        main.AnswerWrong(Answer.Arrows);
+        main.WaitForTitleIdle();
+        Assert.Equal(28, Keys.BestChannel.Get());
+        Assert.Equal(nextBest, main.Label(TitleBuilder.TapToStartName).text);
+    }
+
     [Fact]
     public void An_idle_title_waits_for_the_player_however_long_it_shows()
     {
