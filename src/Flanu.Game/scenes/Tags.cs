@@ -6,4 +6,6 @@ public static class Tags
     public const string FadeIn = "FadeIn";
     public const string Mechanic = "Mechanic";
     public const string AudioSource = "AudioSource";
+    /// <summary>A page of the title menu: one shows at a time.</summary>
+    public const string Menu = "Menu";
 }

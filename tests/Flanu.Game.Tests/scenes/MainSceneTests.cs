@@ -126,11 +126,12 @@ public class MainSceneTests
 
     [Theory]
     [InlineData(0, "U", "Click to Start")]
-    [InlineData(23, "U", "Best Channel Line")]
-    [InlineData(24, "NU", "Best Channel Line")]
-    [InlineData(68, "ANU", "Best Channel Line")]
-    [InlineData(120, "LANU", "Best Channel Line")]
-    [InlineData(174, "FLANU", "Best Channel Line")]
+    // The stored line is named again in the title's language; past the last channel there is no name to take.
+    [InlineData(23, "U", "Norfolk Island")]
+    [InlineData(24, "NU", "Japan")]
+    [InlineData(68, "ANU", "United Kingdom")]
+    [InlineData(120, "LANU", "United States")]
+    [InlineData(174, "FLANU", "Egypt")]
     [InlineData(388, "CFLANU", "Best Channel Line")]
     public void The_title_shows_the_stage_of_the_best_channel_and_plays_its_intro(int best, string label, string line)
     {
@@ -430,28 +431,85 @@ public class MainSceneTests
         Assert.Equal(award == 2 ? "+" + award : award.ToString(), main.Label(OverlaysBuilder.CPGainName).text);
     }
 
+    public enum LeavePrompt { ClickNo, Escape }
+
+    [Theory]
+    [InlineData(LeavePrompt.ClickNo)]
+    [InlineData(LeavePrompt.Escape)]
+    public void The_seventh_failure_shows_the_skills_prompt_and_the_player_leaves_it_for_the_title(LeavePrompt how)
+    {
+        using var main = new MainSceneRun(store => store.SetInt("SkillsPromptCount", 5));
+        for (var run = 0; run < 2; run++)
+        {
+            main.WaitForTitleIdle();
+            main.StartRun();
+            main.WaitForWord();
+            main.AnswerWrong(Answer.Mouse);
+        }
+
+        main.Sim.Until(() => main.Sim.Find(OverlaysBuilder.PromptSkillsName).activeInHierarchy, maxSeconds: 10, what: "the skills prompt");
+        Assert.Equal("Having trouble?", main.Label("Prompt Question").text);
+        Assert.Equal("No", main.Label(OverlaysBuilder.PromptArrowName).text);
+        main.Sim.Seconds(1);
+        Assert.False(main.Sim.Find(ObjectNames.Menu).activeSelf);
+        // A click beside the choices, and the keys of the title, leave the prompt alone.
+        main.Sim.PointerAt(40, 40);
+        main.Sim.Click();
+        main.Sim.Tap(KeyCode.Return);
+        Assert.True(main.Sim.Find(OverlaysBuilder.PromptSkillsName).activeInHierarchy);
+
+        if (how == LeavePrompt.ClickNo) main.Sim.ClickAt(OverlaysBuilder.PromptArrowName);
+        else main.Sim.Tap(KeyCode.Escape);
+        main.WaitForTitleIdle();
+        Assert.False(main.Sim.Find(OverlaysBuilder.PromptSkillsName).activeSelf);
+        Assert.True(main.Sim.Find(ObjectNames.Menu).activeSelf);
+        Assert.False(main.Sim.Find(ObjectNames.TheGame).activeSelf);
+        Assert.Equal(0, Keys.ReadyToReplay.Get());
+        Assert.True(main.Sim.Get<AudioSource>(ObjectNames.MenuSounds).isPlaying);
+
+        // The next run plays, and its loss (the eighth) goes straight back to the title.
+        main.StartRun();
+        Assert.Equal(1, Keys.ReadyToReplay.Get());
+        main.WaitForWord();
+        main.AnswerRight(Answer.Arrows);
+        Assert.Equal(1, main.Country.currentCunt);
+        main.AnswerWrong(Answer.Arrows);
+        main.WaitForTitleIdle();
+        Assert.False(main.Sim.Find(OverlaysBuilder.PromptSkillsName).activeSelf);
+    }
+
     [Fact]
-    public void The_seventh_failure_shows_the_skills_prompt_and_its_arrow_brings_the_title_back()
+    public void Yes_on_the_skills_prompt_opens_the_skills_page_and_its_arrow_leads_back_to_the_title()
     {
         using var main = new MainSceneRun(store => store.SetInt("SkillsPromptCount", 6));
         main.WaitForTitleIdle();
         main.StartRun();
         main.WaitForWord();
         main.AnswerWrong(Answer.Mouse);
-
         main.Sim.Until(() => main.Sim.Find(OverlaysBuilder.PromptSkillsName).activeInHierarchy, maxSeconds: 10, what: "the skills prompt");
-        Assert.False(main.Sim.Find(ObjectNames.Menu).activeSelf);
-        main.Sim.Seconds(1);
-        Assert.False(main.Sim.Find(ObjectNames.Menu).activeSelf);
 
-        main.Sim.Get<Arrow>(OverlaysBuilder.PromptArrowName).goToNextPage();
-        main.WaitForTitleIdle();
-        Assert.False(main.Sim.Find(OverlaysBuilder.PromptSkillsName).activeSelf);
-        Assert.True(main.Sim.Find(ObjectNames.Menu).activeSelf);
+        main.Sim.ClickAt(OverlaysBuilder.PromptYesName);
+        main.Sim.Seconds(1);
+        Assert.True(main.Sim.Find(OverlaysBuilder.SkillsPageName).activeSelf);
+        Assert.Equal("Skills", main.Label(OverlaysBuilder.SkillsPageName + " Title").text);
+        Assert.False(main.Sim.Find(ObjectNames.Menu).activeSelf);
         Assert.False(main.Sim.Find(ObjectNames.TheGame).activeSelf);
         Assert.Equal(0, Keys.ReadyToReplay.Get());
+        // The page is not the title: Return and a click on it start nothing.
+        main.Sim.Tap(KeyCode.Return);
+        main.Sim.PointerAt(640, 400);
+        main.Sim.Click();
+        Assert.Equal(0, Keys.ReadyToReplay.Get());
+
+        main.Sim.ClickAt(OverlaysBuilder.SkillsPageBackName);
+        main.WaitForTitleIdle();
+        Assert.False(main.Sim.Find(OverlaysBuilder.SkillsPageName).activeSelf);
+        Assert.True(main.Sim.Get<AudioSource>(ObjectNames.MenuSounds).isPlaying);
         main.StartRun();
         Assert.Equal(1, Keys.ReadyToReplay.Get());
+        main.WaitForWord();
+        main.AnswerRight(Answer.Mouse);
+        Assert.Equal(1, main.Country.currentCunt);
     }
 
     [Fact]
