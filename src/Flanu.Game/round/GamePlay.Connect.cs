@@ -34,6 +34,10 @@ public partial class GamePlay
         {
             SetText(Channel, LocalKeys.ChannelInsteadOfStation.Get());
 
+            // The developer's late start: the run begins on the chosen channel of its continent.
+            var lateStart = continent == "Oceania" && !_crossingBorder && StartChannel is > 0 and < 388;
+            if (lateStart) continent = ContinentNumberOf(StartChannel);
+
             // A numbered continent comes from a start at a later continent, or (6) from passing Africa.
             var isRunStart = continent == "Oceania";
             switch (continent)
@@ -51,6 +55,7 @@ public partial class GamePlay
                 case "5": SetChannelIndex(174); continent = "Africa"; isRunStart = true; break;
                 case "7": SetChannelIndex(330); continent = "Abandoned"; isRunStart = true; break;
             }
+            if (lateStart) SetChannelIndex(StartChannel);
             var startsNumbered = isRunStart && continent != "Oceania" && !_crossingBorder;
             if (isRunStart)
             {
@@ -119,7 +124,13 @@ public partial class GamePlay
     /// the channel timer keeps running). False on the title, during a second-chance offer and on
     /// the black screen of a lost run, where the timer holds.
     /// </summary>
-    public bool SignalRunning => GameText is null || GameText.activeInHierarchy || _connecting;
+    public bool SignalRunning => (GameText is null || GameText.activeInHierarchy || _connecting) && !AntarcticaIntroShowing;
+
+    /// <summary>
+    /// The Antarctica intro holds the channel timer: it lasts 18 s, longer than most frequencies
+    /// last, and a first visit to Antarctica must not lose the signal while the player only watches.
+    /// </summary>
+    private bool AntarcticaIntroShowing => DLCIntroGO is not null && DLCIntroGO.activeInHierarchy;
 
     /// <summary>
     /// A connection cut short by a failure (the signal can run out while it plays): its end must
@@ -134,6 +145,18 @@ public partial class GamePlay
         ConnectingTo?.SetActive(false);
         GiftedChild?.SetActive(false);
     }
+
+    /// <summary>The continent of a channel index, as the number or name a run start connects with.</summary>
+    private static string ContinentNumberOf(int channel) => channel switch
+    {
+        < 24 => "Oceania",
+        < 68 => "2",
+        < 119 => "3",
+        < 174 => "4",
+        < 238 => "5",
+        < 330 => "6",
+        _ => "7",
+    };
 
     private void SetChannelIndex(int index)
     {

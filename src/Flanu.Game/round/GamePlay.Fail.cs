@@ -440,6 +440,7 @@ public partial class GamePlay
         {
             if (SkipOutroHeld())
             {
+                DLCOutroGO?.GetComponent<ClosingSequence>()?.CutShort();
                 _extraSfx?.PlayOneShot(ReverseAftrOutro);
                 yield return new WaitForSecondsRealtime(3f);
                 break;

@@ -13,6 +13,9 @@ public partial class GamePlay
     {
         if (Keys.PhoneMode.Get() == 1) PhoneMode = true;
         if (InitSomePrivates) initSomePrivateVars();
+        // The Antarctica intro is due until it has been seen with its blur run to the end.
+        if (Keys.DLC_FirstTime.Get() == 0 || Keys.BlurPass.Get() == 0) Keys.DLC_FirstTime.Set(1);
+        DeveloperSwitches.ApplyTo(this);
     }
 
     protected override void Update()

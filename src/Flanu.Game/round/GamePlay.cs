@@ -62,6 +62,8 @@ public partial class GamePlay : Behaviour
     public bool GodMode;
     public bool FreezeTime;
     public bool InfiniteCP;
+    /// <summary>Runs started from the title begin on this channel index instead of their continent's first; -1 = off.</summary>
+    public int StartChannel = -1;
 
     // ---- Correct answers: points, combo, reaction time ----
 

@@ -169,6 +169,9 @@ public static class OverlaysBuilder
         page.SetActive(false);
         game.PromptSkills = m.PromptSkills;
 
+        // ---- the Antarctica intro and the closing sequence ----
+        JourneyBuilder.Build(m);
+
         // ---- the round's and the combo's references to these ----
         game.ConnectingTo = m.ConnectingTo;
         game.GiftedChild = firstRun.gameObject;
