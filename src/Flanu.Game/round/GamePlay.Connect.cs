@@ -231,6 +231,8 @@ public partial class GamePlay
         ProgressBar?.SetActive(true);
         ConnectingTo?.SetActive(false);
         GiftedChild?.SetActive(false);
+        // The intro's sequence has run with the connection; the light and the blur are the round's again.
+        DLCIntroGO?.SetActive(false);
 
         var cable = (MechanicCABLEBRK ?? GameObject.Find(ObjectNames.CableBreak))?.GetComponent<CableBreakMechanic>();
         if (cable is not null && cable.cableBreakGotFailed)
