@@ -29,12 +29,13 @@ public sealed class RunsInARowTests(ITestOutputHelper output)
     {
         if (!FlanuExecutable.CanOpenWindow(output)) return;
         using var dir = new TempFolder();
-        // About 8 s a run (connection, three stations, the closing sequence cut short, the black
-        // screen): three runs at the 60 fps cap, more on a slower display.
-        const int frames = 1500;
+        // About 8.5 s a run (connection, three stations, the closing sequence cut short, the black
+        // screen): three runs at a frame cap of 30, more on a slower display.
+        const int frames = 1000;
         var script = dir.File("runs.txt");
         File.WriteAllText(script, Pattern(frames));
         var data = dir.File("data");
+        using (var settings = new FileSettingsStore(data, new ListLogSink())) settings.SetInt("Option_FPS", 30);
 
         var run = FlanuExecutable.RunWindowed("--scene", Flanu.Game.MainScene.Name, "--windowed", "--size", "320x180", "--seed", "3",
             "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--script", script,
