@@ -224,7 +224,7 @@ public static class OverlaysBuilder
         back.gameObject.AddComponent<BoxCollider>().size = new Vector3(1.4f, 0.5f, 0.2f);
         var arrow = back.gameObject.AddComponent<Arrow>();
         arrow.NextPage = m.Menu;
-        arrow.CanReactExitKey = true;
+        // ESC on the menu's pages comes with their navigation: on the title it leaves the game.
         arrow.SoundClip = SoundBank.Get(ClipNames.SkipAudio);
         skillsPage.SetActive(false);
         return skillsPage;
