@@ -124,13 +124,14 @@ public partial class GamePlay
     /// the channel timer keeps running). False on the title, during a second-chance offer and on
     /// the black screen of a lost run, where the timer holds.
     /// </summary>
-    public bool SignalRunning => (GameText is null || GameText.activeInHierarchy || _connecting) && !AntarcticaIntroShowing;
+    public bool SignalRunning => (GameText is null || GameText.activeInHierarchy || _connecting) && !StoryShowing;
 
     /// <summary>
-    /// The Antarctica intro holds the channel timer: it lasts 18 s, longer than most frequencies
-    /// last, and a first visit to Antarctica must not lose the signal while the player only watches.
+    /// The two long connections that tell a story hold the channel timer: the Antarctica intro
+    /// (18 s, longer than most frequencies last) and the first run's texts (10.5 s, two thirds of
+    /// a full timer). The player only watches them; they must not cost the signal.
     /// </summary>
-    private bool AntarcticaIntroShowing => DLCIntroGO is not null && DLCIntroGO.activeInHierarchy;
+    private bool StoryShowing => (DLCIntroGO is not null && DLCIntroGO.activeInHierarchy) || (GiftedChild is not null && GiftedChild.activeInHierarchy);
 
     /// <summary>
     /// A connection cut short by a failure (the signal can run out while it plays): its end must

@@ -79,6 +79,20 @@ public class JourneyTests
         Assert.Equal(dialUps + 1, DialUps(main));
     }
 
+    [Fact]
+    public void The_first_run_after_the_tutorial_tells_its_texts_without_draining_the_signal()
+    {
+        using var main = new MainSceneRun(store =>
+        {
+            store.SetInt("TutorialDone", 1);
+            store.SetInt("FirstTime", 1);
+        });
+        main.Sim.Until(() => main.Sim.Find(OverlaysBuilder.FirstRunTextName).activeInHierarchy, maxSeconds: 5, what: "the first run's texts");
+        main.Sim.Until(() => main.GameText.activeInHierarchy, maxSeconds: 12, what: "the first word");
+        Assert.InRange(main.Timer.getFrequency(), 14.8f, 15f);
+        Assert.Equal(1f, main.Light.intensity, 2);
+    }
+
     private static int DialUps(MainSceneRun main) => main.Sim.Audio.Played.Count(p => p.Clip == ClipNames.DialUpConnection);
 
     [Fact]
