@@ -24,6 +24,10 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     /// <summary>Where to write the store as it is when the run ends, live or replayed (automated checks).</summary>
     public string? DumpStoreFile { get; init; }
+    /// <summary>Developer's late start: every run begins on this channel index; null = off.</summary>
+    public int? StartChannel { get; init; }
+    /// <summary>Developer switch: every answer counts as right.</summary>
+    public bool GodMode { get; init; }
 }
 
 /// <summary>
@@ -36,6 +40,8 @@ public static class CommandLine
 
     public const int MinPictureSide = 160;
     public const int MaxPictureSide = 7680;
+    /// <summary>The last channel index of the game.</summary>
+    public const int LastChannel = 387;
 
     /// <summary>Parses <paramref name="args"/> and runs <paramref name="run"/> with the result; returns the exit code.</summary>
     public static int Run(string[] args, Func<LaunchOptions, int> run, TextWriter? error = null)
@@ -56,9 +62,12 @@ public static class CommandLine
         var scene = new Option<string?>("--scene") { Description = "Start this registered scene instead of the game's first one.", HelpName = "NAME", Hidden = true };
         // A replay keeps its store in memory; this writes it out (in the settings file's layout) to compare runs.
         var dumpStore = new Option<string?>("--dump-store") { Description = "Write the store as it is at the end of the run to FILE (settings file layout).", HelpName = "FILE", Hidden = true };
+        // Developer switches, to reach the late channels and the end of the game in the window.
+        var startChannel = new Option<string?>("--start-channel") { Description = "Start every run on channel index N (0-387).", HelpName = "N", Hidden = true };
+        var godMode = new Option<bool>("--god-mode") { Description = "Every answer counts as right.", Hidden = true };
 
         var root = new RootCommand("Flanu: tune the old TV set, and tell at once whether the word names its own ink.");
-        foreach (var o in new Option[] { dataDir, windowed, size, lang, phone, seed, record, replay, frames, screenshot, script, scene, dumpStore }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, windowed, size, lang, phone, seed, record, replay, frames, screenshot, script, scene, dumpStore, startChannel, godMode }) root.Options.Add(o);
 
         var exitCode = 0;
         root.SetAction(parse =>
@@ -81,6 +90,8 @@ public static class CommandLine
                     ScreenshotFile = FilePath("--screenshot", parse.GetValue(screenshot)),
                     Scene = parse.GetValue(scene),
                     DumpStoreFile = FilePath("--dump-store", parse.GetValue(dumpStore)),
+                    StartChannel = parse.GetValue(startChannel) is { } c ? ParseInt("--start-channel", c, 0) : null,
+                    GodMode = parse.GetValue(godMode),
                 };
                 CheckCombination(options);
             }
@@ -162,6 +173,10 @@ public static class CommandLine
 
     private static void CheckCombination(LaunchOptions o)
     {
+        if (o.StartChannel > LastChannel) throw new UsageException($"--start-channel {o.StartChannel}: the last channel is {LastChannel}.");
+        // The recording format holds no developer switches: such a run could not be replayed.
+        if ((o.StartChannel is not null || o.GodMode) && (o.RecordFile is not null || o.ReplayFile is not null))
+            throw new UsageException("--start-channel and --god-mode cannot be used with --record or --replay.");
         if (o.DumpStoreFile is not null && Directory.Exists(o.DumpStoreFile)) throw new UsageException($"--dump-store '{o.DumpStoreFile}' is a folder; it needs a file name.");
         if (o.ScriptFile is not null && !File.Exists(o.ScriptFile)) throw new UsageException($"--script: no file '{o.ScriptFile}'.");
         if (o.ReplayFile is null) return;

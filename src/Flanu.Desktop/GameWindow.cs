@@ -127,6 +127,8 @@ public sealed class GameWindow
         SoundBank.PrepareInBackground();
         // Trophies and score tables are kept beside the store; a replay keeps them in memory only.
         GameServices.DataFolder = recording is null ? _options.DataDirectory : null;
+        DeveloperSwitches.StartChannel = _options.StartChannel ?? -1;
+        DeveloperSwitches.GodMode = _options.GodMode;
         var audio = CreateAudio(log);
         IPictureRenderer renderer = CreateRenderer(pictureWidth, pictureHeight);
         var clock = new ManualClock();

@@ -115,7 +115,8 @@ public class CountryLabel : Behaviour
         // The names are read once per language; another language (or other names put in) reads again.
         if (_loadedFile is null || _loadedFile != FileFor(currentLanguage) || !ReferenceEquals(countries, _loadedNames)) ReadFile();
         var best = Keys.BestChannel.Get();
-        if (best >= 0 && best < countries.Length) Keys.BestChannelStr.Set(countries[best]);
+        // The empty line after the file's last LF names no channel: the stored name stays.
+        if (best >= 0 && best < countries.Length && countries[best].Length > 0) Keys.BestChannelStr.Set(countries[best]);
     }
 
     private void TakeCurrentLanguage()

@@ -50,6 +50,7 @@ public class FreqTimer : Behaviour
     protected override void Start()
     {
         currentFreq = InitialFrequency;
+        ShowFrequency();
     }
 
     protected override void FixedUpdate()
@@ -65,8 +66,13 @@ public class FreqTimer : Behaviour
 
     public float getFrequency() => currentFreq;
 
-    /// <summary>A run starts: the frequency is full again.</summary>
-    public void Reset() => currentFreq = InitialFrequency;
+    /// <summary>A run starts: the frequency is full again, and shown so at once (the label still holds the last run's end).</summary>
+    public void Reset()
+    {
+        currentFreq = InitialFrequency;
+        _lossReported = false;
+        ShowFrequency();
+    }
 
     /// <summary>The Infinite mode step: like the regular one, but the fading ignores <see cref="WeFailed"/>.</summary>
     public void SameButForInfinite()
@@ -133,6 +139,9 @@ public class FreqTimer : Behaviour
             SetLabel(PausedText);
             return;
         }
+        // No run is played (a second-chance offer, the black screen of a lost run, the closing
+        // sequence): the frequency holds and leaves the light, noise and static to them.
+        if (controller is not null && !controller.SignalRunning) return;
 
         if (DrainOrLose(lightWhenLost: StartingIntensity)) controller?.Fail();
 

@@ -13,6 +13,7 @@ public partial class GamePlay
     public void ConnectTo(string continent)
     {
         if (InitSomePrivates) initSomePrivateVars();
+        _connecting = true;
 
         if (continent == SecondChanceConnection)
         {
@@ -33,6 +34,10 @@ public partial class GamePlay
         {
             SetText(Channel, LocalKeys.ChannelInsteadOfStation.Get());
 
+            // The developer's late start: the run begins on the chosen channel of its continent.
+            var lateStart = continent == "Oceania" && !_crossingBorder && StartChannel is > 0 and < 388;
+            if (lateStart) continent = ContinentNumberOf(StartChannel);
+
             // A numbered continent comes from a start at a later continent, or (6) from passing Africa.
             var isRunStart = continent == "Oceania";
             switch (continent)
@@ -50,6 +55,7 @@ public partial class GamePlay
                 case "5": SetChannelIndex(174); continent = "Africa"; isRunStart = true; break;
                 case "7": SetChannelIndex(330); continent = "Abandoned"; isRunStart = true; break;
             }
+            if (lateStart) SetChannelIndex(StartChannel);
             var startsNumbered = isRunStart && continent != "Oceania" && !_crossingBorder;
             if (isRunStart)
             {
@@ -112,6 +118,46 @@ public partial class GamePlay
         _gameMusic?.Stop();
         playConnectionAudio(continent);
     }
+
+    /// <summary>
+    /// True while a run is played: the word is up, or a connection plays (input is off then, but
+    /// the channel timer keeps running). False on the title, during a second-chance offer and on
+    /// the black screen of a lost run, where the timer holds.
+    /// </summary>
+    public bool SignalRunning => (GameText is null || GameText.activeInHierarchy || _connecting) && !StoryShowing;
+
+    /// <summary>
+    /// The two long connections that tell a story hold the channel timer: the Antarctica intro
+    /// (18 s, longer than most frequencies last) and the first run's texts (10.5 s, two thirds of
+    /// a full timer). The player only watches them; they must not cost the signal.
+    /// </summary>
+    private bool StoryShowing => (DLCIntroGO is not null && DLCIntroGO.activeInHierarchy) || (GiftedChild is not null && GiftedChild.activeInHierarchy);
+
+    /// <summary>
+    /// A connection cut short by a failure (the signal can run out while it plays): its end must
+    /// not bring the word back over the black screen or the second-chance offer.
+    /// </summary>
+    private void StopConnection()
+    {
+        if (!_connecting) return;
+        _connecting = false;
+        StopCoroutine(nameof(WaitToConnect));
+        StopCoroutine(nameof(GiftedChildTextThingy));
+        ConnectingTo?.SetActive(false);
+        GiftedChild?.SetActive(false);
+    }
+
+    /// <summary>The continent of a channel index, as the number or name a run start connects with.</summary>
+    private static string ContinentNumberOf(int channel) => channel switch
+    {
+        < 24 => "Oceania",
+        < 68 => "2",
+        < 119 => "3",
+        < 174 => "4",
+        < 238 => "5",
+        < 330 => "6",
+        _ => "7",
+    };
 
     private void SetChannelIndex(int index)
     {
@@ -179,12 +225,15 @@ public partial class GamePlay
             if (_gameMusic is not null && Keys.Option_MuteAll.Get() == 0) _gameMusic.mute = false;
         }
 
+        _connecting = false;
         GameText?.SetActive(true);
         PauseButt?.SetActive(true);
         Mechanics?.SetActive(true);
         ProgressBar?.SetActive(true);
         ConnectingTo?.SetActive(false);
         GiftedChild?.SetActive(false);
+        // The intro's sequence has run with the connection; the light and the blur are the round's again.
+        DLCIntroGO?.SetActive(false);
 
         var cable = (MechanicCABLEBRK ?? GameObject.Find(ObjectNames.CableBreak))?.GetComponent<CableBreakMechanic>();
         if (cable is not null && cable.cableBreakGotFailed)

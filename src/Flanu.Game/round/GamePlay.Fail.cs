@@ -15,6 +15,7 @@ public partial class GamePlay
 
     public void Fail()
     {
+        StopConnection();
         if (HoldToSkip)
         {
             Mechanics?.SetActive(true);
@@ -439,6 +440,7 @@ public partial class GamePlay
         {
             if (SkipOutroHeld())
             {
+                DLCOutroGO?.GetComponent<ClosingSequence>()?.CutShort();
                 _extraSfx?.PlayOneShot(ReverseAftrOutro);
                 yield return new WaitForSecondsRealtime(3f);
                 break;

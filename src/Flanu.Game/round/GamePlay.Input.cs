@@ -13,6 +13,9 @@ public partial class GamePlay
     {
         if (Keys.PhoneMode.Get() == 1) PhoneMode = true;
         if (InitSomePrivates) initSomePrivateVars();
+        // The Antarctica intro is due until it has been seen with its blur run to the end.
+        if (Keys.DLC_FirstTime.Get() == 0 || Keys.BlurPass.Get() == 0) Keys.DLC_FirstTime.Set(1);
+        DeveloperSwitches.ApplyTo(this);
     }
 
     protected override void Update()
@@ -48,24 +51,33 @@ public partial class GamePlay
         ShowSherlockMessage();
     }
 
+    /// <summary>
+    /// Takes the references the round works with. It runs again at every connection, when parts of
+    /// the scene are hidden (the in-run texts, with the channel counter and timer, stay hidden from
+    /// a lost run until the next word): a reference is taken from the field the scene wired, else
+    /// found by name, and a reference already held is never dropped for one that cannot be found.
+    /// </summary>
     public void initSomePrivateVars()
     {
-        colorRandomizer = ColorText?.GetComponent<ColorRandomizer>();
-        _camera1 = GameObject.Find(ObjectNames.Camera1);
-        _camera2 = GameObject.Find(ObjectNames.Camera2);
-        _cameraExtra = GameObject.Find(ObjectNames.CameraExtra);
-        Camera1Anim = _camera1?.GetComponent<Animator>();
-        Camera2Anim = _camera2?.GetComponent<Animator>();
-        CameraEAnim = _cameraExtra?.GetComponent<Animator>();
-        _tracking = GetComponent<Tracking>();
-        _countryLabel = GameObject.Find(ObjectNames.Country)?.GetComponent<CountryLabel>();
-        _freqTimer = GameObject.Find(ObjectNames.Timer)?.GetComponent<FreqTimer>();
-        _gameSfx = GameObject.Find(ObjectNames.GameSfx)?.GetComponent<AudioSource>();
-        _gameMusic = GameObject.Find(ObjectNames.GameMusic)?.GetComponent<AudioSource>();
-        _channelSwitchSfx = GameObject.Find(ObjectNames.ChannelSwitchSfx)?.GetComponent<AudioSource>();
-        _extraSfx = GameObject.Find(ObjectNames.ExtraSfx)?.GetComponent<AudioSource>();
-        _tvLight = GameObject.Find(ObjectNames.DirectionalLightOld)?.GetComponent<Light>();
+        colorRandomizer = ColorText?.GetComponent<ColorRandomizer>() ?? colorRandomizer;
+        _camera1 = GameObject.Find(ObjectNames.Camera1) ?? _camera1;
+        _camera2 = GameObject.Find(ObjectNames.Camera2) ?? _camera2;
+        _cameraExtra = GameObject.Find(ObjectNames.CameraExtra) ?? _cameraExtra;
+        Camera1Anim = _camera1?.GetComponent<Animator>() ?? Camera1Anim;
+        Camera2Anim = _camera2?.GetComponent<Animator>() ?? Camera2Anim;
+        CameraEAnim = _cameraExtra?.GetComponent<Animator>() ?? CameraEAnim;
+        _tracking = GetComponent<Tracking>() ?? _tracking;
+        _countryLabel = Take<CountryLabel>(Country, ObjectNames.Country) ?? _countryLabel;
+        _freqTimer = Take<FreqTimer>(Timer, ObjectNames.Timer) ?? _freqTimer;
+        _gameSfx = Take<AudioSource>(null, ObjectNames.GameSfx) ?? _gameSfx;
+        _gameMusic = Take<AudioSource>(null, ObjectNames.GameMusic) ?? _gameMusic;
+        _channelSwitchSfx = Take<AudioSource>(null, ObjectNames.ChannelSwitchSfx) ?? _channelSwitchSfx;
+        _extraSfx = Take<AudioSource>(null, ObjectNames.ExtraSfx) ?? _extraSfx;
+        _tvLight = Take<Light>(null, ObjectNames.DirectionalLightOld) ?? _tvLight;
     }
+
+    private static T? Take<T>(GameObject? wired, string name) where T : Component =>
+        (wired ?? GameObject.Find(name))?.GetComponent<T>();
 
     public void OnAwake()
     {

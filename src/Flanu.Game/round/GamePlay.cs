@@ -62,6 +62,8 @@ public partial class GamePlay : Behaviour
     public bool GodMode;
     public bool FreezeTime;
     public bool InfiniteCP;
+    /// <summary>Runs started from the title begin on this channel index instead of their continent's first; -1 = off.</summary>
+    public int StartChannel = -1;
 
     // ---- Correct answers: points, combo, reaction time ----
 
@@ -207,5 +209,7 @@ public partial class GamePlay : Behaviour
     private GameObject? _cameraExtra;
     /// <summary>Set while Success hands a continent border to ConnectTo (not a run start).</summary>
     private bool _crossingBorder;
+    /// <summary>From ConnectTo to the end of WaitToConnect (or a failure during it).</summary>
+    private bool _connecting;
     private readonly List<GameObject> _fadeInScratch = new();
 }

@@ -36,8 +36,8 @@ public static class LocalizationRoles
         loc.DeathExp_InvRlt_Via = m.ExplainInvPlsRlt.Via;
         loc.DeathExp_InvRlt_Desc = m.ExplainInvPlsRlt.Description;
 
-        // The skills prompt (written by the phone binding; desktop keeps the scene's text).
-        loc.DeathPromptSkills = m.PromptText;
+        // The skills prompt: the question stands on two labels, each taking its own line of the
+        // language file; the phone binding, which writes both lines into one label, is left out.
         loc.DeathPromptSkillsYes = m.PromptYes;
         loc.DeathPromptSkillsNo = m.PromptNo;
     }

@@ -32,6 +32,9 @@ public static class OverlaysBuilder
     public const string PromptPageName = "Skills Prompt Page";
     public const string PromptSkillsName = "Prompt Skills";
     public const string PromptArrowName = "Prompt Arrow";
+    public const string PromptYesName = "Prompt Yes";
+    public const string SkillsPageName = "Skills Page";
+    public const string SkillsPageBackName = "Skills Page Back";
 
     private static readonly Color Gold = new(0.78f, 0.56f, 0.12f);
     private static readonly Color Alarm = new(0.72f, 0.12f, 0.1f);
@@ -140,30 +143,34 @@ public static class OverlaysBuilder
         game.ContUnlockedTitl = unlockTitle.gameObject;
         game.ContUnlockedDesc = unlockText.gameObject;
 
-        // ---- the skills prompt after the seventh lost run: a question and the arrow back to the title ----
+        // ---- the skills prompt after the seventh lost run: a question, "Yes" to the skills page and
+        // "No" (or ESC) back to the title ----
         var page = SceneUi.Group(PromptPageName, picture);
         m.PromptSkills = SceneUi.Group(PromptSkillsName, page.transform);
         var prompt = m.PromptSkills.transform;
-        // The binding writes these texts on phones only; on desktop the scene's own English stays.
-        var question = SceneUi.Label(tv, prompt, "Prompt Question", new Vector2(0, 0.45f), 0.26f, "Having trouble?\nVisit the skills page?", Glow);
+        var question = SceneUi.Label(tv, prompt, "Prompt Question", new Vector2(0, 0.62f), 0.26f, "Having trouble?", Glow);
         question.unlit = true;
         question.maxWidth = BlackScreenTextWidth;
+        question.gameObject.AddComponent<LanguageLine>().Line = LinePromptQuestion1;
         m.PromptText = question.gameObject;
-        // "Yes" leads to the skills page, which arrives with the skill shop: its label is placed, its arrow not yet.
-        var yes = SceneUi.Label(tv, prompt, "Prompt Yes", new Vector2(-1.1f, -0.55f), 0.24f, "Yes", GlowSoft);
-        yes.unlit = true;
+        var question2 = SceneUi.Label(tv, prompt, "Prompt Question 2", new Vector2(0, 0.28f), 0.26f, "Visit the skills page?", Glow);
+        question2.unlit = true;
+        question2.maxWidth = BlackScreenTextWidth;
+        question2.gameObject.AddComponent<LanguageLine>().Line = LinePromptQuestion2;
+        var skillsPage = BuildSkillsPage(tv, m);
+        var yes = PromptArrow(tv, prompt, PromptYesName, new Vector2(-1.1f, -0.55f), "Yes", LinePromptYes, m.GameManager);
+        yes.NextPage = skillsPage;
         m.PromptYes = yes.gameObject;
-        var no = SceneUi.Label(tv, prompt, PromptArrowName, new Vector2(1.1f, -0.55f), 0.24f, "No", Glow, font: FontFace.Bold);
-        no.unlit = true;
+        var no = PromptArrow(tv, prompt, PromptArrowName, new Vector2(1.1f, -0.55f), "No", LinePromptNo, m.GameManager);
+        no.ToTitleScreen = true;
+        no.CanReactExitKey = true;
         m.PromptNo = no.gameObject;
-        no.gameObject.AddComponent<BoxCollider>().size = new Vector3(1.2f, 0.45f, 0.2f);
-        var arrow = no.gameObject.AddComponent<Arrow>();
-        arrow.IsPrompt = true;
-        arrow.ToTitleScreen = true;
-        arrow.GameManager = m.GameManager;
         m.PromptSkills.SetActive(false);
         page.SetActive(false);
         game.PromptSkills = m.PromptSkills;
+
+        // ---- the Antarctica intro and the closing sequence ----
+        JourneyBuilder.Build(m);
 
         // ---- the round's and the combo's references to these ----
         game.ConnectingTo = m.ConnectingTo;
@@ -171,6 +178,56 @@ public static class OverlaysBuilder
         game.CPPlus = cpGain.gameObject;
         game.CPPlusLbl = cpGainLabel.gameObject;
         m.Tracking.ConnectingTo = m.ConnectingTo;
+    }
+
+    // Lines of the language file for the skills prompt and the skills page.
+    private const int LineBackToMenu = 0;
+    private const int LineSkillsPageTitle = 15;
+    private const int LinePromptQuestion1 = 235;
+    private const int LinePromptQuestion2 = 236;
+    private const int LinePromptYes = 237;
+    private const int LinePromptNo = 238;
+
+    /// <summary>A choice of the skills prompt: a bold word the player clicks, which hands the end of the run back to the round.</summary>
+    private static Arrow PromptArrow(TvSet tv, Transform prompt, string name, Vector2 at, string text, int line, GameObject gameManager)
+    {
+        var label = SceneUi.Label(tv, prompt, name, at, 0.24f, text, Glow, font: FontFace.Bold);
+        label.unlit = true;
+        label.gameObject.AddComponent<LanguageLine>().Line = line;
+        label.gameObject.AddComponent<BoxCollider>().size = new Vector3(1.6f, 0.5f, 0.2f);
+        var arrow = label.gameObject.AddComponent<Arrow>();
+        arrow.IsPrompt = true;
+        arrow.GameManager = gameManager;
+        arrow.SoundClip = SoundBank.Get(ClipNames.SkipAudio);
+        return arrow;
+    }
+
+    /// <summary>
+    /// The skills page, a page of the title menu like the title itself (both are tagged "Menu", one
+    /// shows at a time). The shop arrives with the skills; for now the page shows its title and
+    /// the arrow back to the title.
+    /// </summary>
+    private static GameObject BuildSkillsPage(TvSet tv, MainSceneObjects m)
+    {
+        // The title is tagged a menu page where it is built.
+        if (m.Menu.GetComponent<MenuManager>() is null) m.Menu.AddComponent<MenuManager>();
+
+        var skillsPage = SceneUi.PictureRoot(SkillsPageName);
+        skillsPage.tag = Tags.Menu;
+        var title = SceneUi.Label(tv, skillsPage.transform, SkillsPageName + " Title", new Vector2(0, 1.05f), 0.42f, "Skills", TitleBuilder.TitleRed, font: FontFace.Bold);
+        title.gameObject.AddComponent<LanguageLine>().Line = LineSkillsPageTitle;
+        var rule = SceneUi.Panel(skillsPage.transform, SkillsPageName + " Rule", new Vector2(0, 0.72f), new Vector2(3.2f, 0.025f), SceneUi.InkSoft);
+        rule.cornerRadius = 0.5f;
+
+        var back = SceneUi.Label(tv, skillsPage.transform, SkillsPageBackName, new Vector2(-2.06f, -1.15f), 0.24f, "Menu", SceneUi.Ink, font: FontFace.Bold);
+        back.gameObject.AddComponent<LanguageLine>().Line = LineBackToMenu;
+        back.gameObject.AddComponent<BoxCollider>().size = new Vector3(1.4f, 0.5f, 0.2f);
+        var arrow = back.gameObject.AddComponent<Arrow>();
+        arrow.NextPage = m.Menu;
+        // ESC on the menu's pages comes with their navigation: on the title it leaves the game.
+        arrow.SoundClip = SoundBank.Get(ClipNames.SkipAudio);
+        skillsPage.SetActive(false);
+        return skillsPage;
     }
 
     private readonly record struct Mark(GameObject Object, AnimationClip Clip);

@@ -7,10 +7,14 @@ namespace Flanu.Game;
 /// <para>The in-run texts live in "Game Text", scaled to a tenth of the picture: the round puts
 /// the word at (0, 0, 0), the channel word at (0, 0, 15.6) and the country at (0, 0, 11.2) of it,
 /// so the channel word sits near the top of the glass and the country under it.</para>
+/// <para>The frequency and its caption stand beside "Game Text", in "Signal" at the same scale:
+/// the channel timer keeps running while a connection hides the in-run texts, and shows "PAUSED"
+/// while the pause hides them.</para>
 /// </summary>
 public static class RoundBuilder
 {
     public const string GameTextName = "Game Text";
+    public const string SignalName = "Signal";
     public const string WordHolderName = "Word Holder";
     public const string FrequencyCaptionName = "Frequency Caption";
     public const string FreqIncreaseName = "Frequency Gain";
@@ -48,7 +52,8 @@ public static class RoundBuilder
         SceneUi.Animate(m.Channel, AnimationStates.Label_Idle, AnimationClips.ChannelLabel());
 
         // The channel timer, shown as a frequency at the bottom of the glass; its glow marks the first combo stage.
-        var timer = SceneUi.Label(tv, text, ObjectNames.Timer, new Vector2(0, -12.6f), 2.4f, "15.00", SceneUi.Ink, font: FontFace.Bold);
+        var signal = SceneUi.Group(SignalName, picture, scale: GameTextScale).transform;
+        var timer = SceneUi.Label(tv, signal, ObjectNames.Timer, new Vector2(0, -12.6f), 2.4f, "15.00", SceneUi.Ink, font: FontFace.Bold);
         m.Timer = timer.gameObject;
         m.Timer.transform.localScale = new Vector3(TimerScale);
         var freqTimer = m.Timer.AddComponent<FreqTimer>();
@@ -64,7 +69,7 @@ public static class RoundBuilder
         glow.rWait = 0.1f;
         SceneUi.Animate(m.Timer, AnimationStates.Label_Idle, AnimationClips.TimerLabel(TimerScale));
 
-        m.FrequencyCaption = SceneUi.Label(tv, text, FrequencyCaptionName, new Vector2(0, -9.6f), 1.5f, "", SceneUi.InkSoft).gameObject;
+        m.FrequencyCaption = SceneUi.Label(tv, signal, FrequencyCaptionName, new Vector2(0, -9.6f), 1.5f, "", SceneUi.InkSoft).gameObject;
         // "+0.65" after a gain, right of the frequency (its text starts with blanks), fading out.
         var gain = SceneUi.Label(tv, text, FreqIncreaseName, new Vector2(-2.2f, -12.6f), 1.7f, "", new Color(0.1f, 0.42f, 0.16f), TextAnchor.MiddleLeft);
         SceneUi.FadeOutOnly(gain.gameObject, fadeTime: 1.2f);

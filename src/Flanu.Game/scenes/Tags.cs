@@ -6,6 +6,6 @@ public static class Tags
     public const string FadeIn = "FadeIn";
     public const string Mechanic = "Mechanic";
     public const string AudioSource = "AudioSource";
-    /// <summary>The menu pages: the leave-game sequence hides them and brings the last one back.</summary>
+    /// <summary>A page of the title menu: one shows at a time; the leave-game sequence hides them and brings the last one back.</summary>
     public const string Menu = "Menu";
 }

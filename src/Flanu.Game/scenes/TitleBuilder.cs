@@ -38,6 +38,8 @@ public static class TitleBuilder
         var menu = m.Menu.transform;
         // Line alternation first: it reads the start line's fade, which the start control skips.
         var alternation = m.Menu.AddComponent<TTStoCP>();
+        // Before the start control writes the line: the best channel named in the title's language.
+        m.Menu.AddComponent<BestChannelTranslation>().CountryLbl = m.Country;
 
         // ---- the start control: its own label shows the title's stage ----
         var label = SceneUi.Label(tv, menu, StartControlName, new Vector2(0, 0.38f), 0.8f, "U", TitleRed, font: FontFace.Bold);

@@ -118,6 +118,33 @@ public class FreqTimerTests
     }
 
     [Fact]
+    public void Between_runs_and_during_a_second_chance_offer_the_frequency_holds_and_leaves_the_picture_alone()
+    {
+        using var sim = new Sim();
+        var tv = Build(sim, withRound: true);
+        var gameText = new GameObject("Game Text");
+        tv.Round!.GameText = gameText;
+        sim.Frame();
+        tv.Timer.currentFreq = 3f;
+        sim.Frame();
+
+        // The word is hidden and no connection plays: an offer or a black screen owns the light.
+        gameText.SetActive(false);
+        tv.Light.intensity = 0f;
+        tv.Noise.intensity = 0f;
+        var held = tv.Timer.currentFreq;
+        sim.Frame(300);
+        Assert.Equal(held, tv.Timer.currentFreq);
+        Assert.Equal((0f, 0f), (tv.Light.intensity, tv.Noise.intensity));
+        Assert.NotEqual(1, Keys.JUSTFAILED.Get());
+
+        // A reconnection plays with the word still hidden: the timer runs again.
+        tv.Round.ConnectTo("SecondChance");
+        sim.Frame(60);
+        Assert.Equal(5f - 1f, tv.Timer.currentFreq, 2);
+    }
+
+    [Fact]
     public void An_empty_timer_fails_the_run_once_per_lost_signal()
     {
         using var sim = new Sim();

@@ -126,11 +126,12 @@ public class MainSceneTests
 
     [Theory]
     [InlineData(0, "U", "Click to Start")]
-    [InlineData(23, "U", "Best Channel Line")]
-    [InlineData(24, "NU", "Best Channel Line")]
-    [InlineData(68, "ANU", "Best Channel Line")]
-    [InlineData(120, "LANU", "Best Channel Line")]
-    [InlineData(174, "FLANU", "Best Channel Line")]
+    // The stored line is named again in the title's language; past the last channel there is no name to take.
+    [InlineData(23, "U", "Norfolk Island")]
+    [InlineData(24, "NU", "Japan")]
+    [InlineData(68, "ANU", "United Kingdom")]
+    [InlineData(120, "LANU", "United States")]
+    [InlineData(174, "FLANU", "Egypt")]
     [InlineData(388, "CFLANU", "Best Channel Line")]
     public void The_title_shows_the_stage_of_the_best_channel_and_plays_its_intro(int best, string label, string line)
     {
@@ -147,6 +148,34 @@ public class MainSceneTests
         Assert.Equal(line, main.Label(TitleBuilder.TapToStartName).text);
     }
 
+    [Theory]
+    [InlineData(5, "Nordkorea", "North Korea", "Mongolei")]
+    [InlineData(0, "North Korea", "Nordkorea", "Mongolia")]
+    public void The_title_names_the_best_channel_in_the_current_language(int language, string best, string storedInOther, string nextBest)
+    {
+        using var main = new MainSceneRun(store =>
+        {
+            store.SetInt("CurrentLang", language);
+            store.SetInt("isItFirstTimeLanguage", 1);
+            store.SetInt("BestChannel", 27);
+            store.SetString("BestChannelStr", storedInOther);
+            store.SetInt("Msg_UnlockedContinent", 7);
+        });
+        main.WaitForTitleIdle();
+        Assert.Equal(best, main.Label(TitleBuilder.TapToStartName).text);
+        Assert.Equal(best, Keys.BestChannelStr.Get());
+
+        // A new best is named in the language it is played in.
+        main.StartRun();
+        main.WaitForWord();
+        main.Country.currentCunt = 27;
+        main.AnswerRight(Answer.Arrows);
+        main.AnswerWrong(Answer.Arrows);
+        main.WaitForTitleIdle();
+        Assert.Equal(28, Keys.BestChannel.Get());
+        Assert.Equal(nextBest, main.Label(TitleBuilder.TapToStartName).text);
+    }
+
     [Fact]
     public void An_idle_title_waits_for_the_player_however_long_it_shows()
     {
@@ -159,7 +188,8 @@ public class MainSceneTests
 
         main.StartRun();
         main.WaitForWord();
-        Assert.Equal(15f, main.Timer.getFrequency(), 0.1f);
+        // A full timer at the start; it ran through the three seconds of the connection.
+        Assert.Equal(15f - 3f, main.Timer.getFrequency(), 0.1f);
         main.AnswerRight(Answer.Mouse);
         Assert.Equal(1, main.Country.currentCunt);
     }
@@ -212,6 +242,42 @@ public class MainSceneTests
         // Idle again: the next click starts the next run.
         main.StartRun();
         Assert.Equal(1, Keys.ReadyToReplay.Get());
+    }
+
+    public enum RunEnd { WrongAnswer, SignalLost }
+
+    [Theory]
+    [InlineData(RunEnd.WrongAnswer, RunEnd.WrongAnswer)]
+    [InlineData(RunEnd.SignalLost, RunEnd.WrongAnswer)]
+    [InlineData(RunEnd.WrongAnswer, RunEnd.SignalLost)]
+    public void Every_run_after_the_first_moves_the_channel_and_earns_CP_like_the_first(RunEnd first, RunEnd second)
+    {
+        using var main = new MainSceneRun();
+        var ends = new[] { first, second, RunEnd.WrongAnswer };
+        for (var run = 0; run < ends.Length; run++)
+        {
+            main.WaitForTitleIdle();
+            main.StartRun();
+            main.WaitForWord();
+            Assert.Equal(0, main.Country.currentCunt);
+            Assert.Equal(main.Country.countries[0], main.Label(ObjectNames.Country).text);
+
+            var points = Keys.ChannelPoints.Get();
+            for (var answer = 1; answer <= 5; answer++)
+            {
+                main.AnswerRight(answer % 2 == 0 ? Answer.Mouse : Answer.Arrows);
+                Assert.True(answer == main.Country.currentCunt, $"run {run + 1}, answer {answer}: channel {main.Country.currentCunt}");
+            }
+            main.Sim.Frame();
+            Assert.Equal(main.Country.countries[5], main.Label(ObjectNames.Country).text);
+            Assert.True(points + 1 == Keys.ChannelPoints.Get(), $"run {run + 1}: the award of channel 3 is missing");
+
+            if (ends[run] == RunEnd.WrongAnswer) main.AnswerWrong(Answer.Mouse);
+            else main.Sim.Until(() => Keys.JUSTFAILED.Get() == 1, maxSeconds: 60, what: "the signal lost");
+        }
+        main.WaitForTitleIdle();
+        Assert.Equal(3, Keys.LifeTimeCP.Get());
+        Assert.Equal(3, Keys.GamesPlayed.Get());
     }
 
     [Fact]
@@ -269,6 +335,88 @@ public class MainSceneTests
         Assert.Equal(main.Country.countries[24], main.Label(ObjectNames.Country).text);
     }
 
+    [Fact]
+    public void A_connection_keeps_the_channel_timer_running_while_input_is_off_and_the_combo_holds()
+    {
+        using var main = new MainSceneRun();
+        main.WaitForTitleIdle();
+        main.StartRun();
+        main.WaitForWord();
+        main.Country.currentCunt = 19;
+        for (var i = 0; i < 5; i++) main.AnswerRight(Answer.Arrows);
+        Assert.Equal(24, main.Country.currentCunt);
+        var tracking = main.Sim.Get<Tracking>(ObjectNames.GameManager);
+        Assert.Equal(5, tracking.CurrentCombo);
+        var atBorder = main.Timer.getFrequency();
+        var timerLabel = main.Label(ObjectNames.Timer);
+
+        // Two seconds into the connection: the frequency has drained and shows it, answers are not
+        // taken, and the combo has not decayed although its 1.7 s are long over.
+        main.Sim.Seconds(1);
+        main.AnswerWrong(Answer.Mouse);
+        main.Sim.Seconds(1 - 2 * main.Sim.FrameTime);
+        Assert.True(main.Sim.Find(OverlaysBuilder.ConnectingToName).activeInHierarchy);
+        Assert.True(main.Sim.Find(ObjectNames.Timer).activeInHierarchy);
+        Assert.Equal(atBorder - 2f, main.Timer.getFrequency(), 0.05f);
+        Assert.Equal(main.Timer.getFrequency().ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), timerLabel.text);
+        Assert.Equal(0, Keys.JUSTFAILED.Get());
+        Assert.Equal(24, main.Country.currentCunt);
+        Assert.Equal(5, tracking.CurrentCombo);
+
+        main.WaitForWord();
+        Assert.Equal(atBorder - 3f, main.Timer.getFrequency(), 0.05f);
+        Assert.Equal(5, tracking.CurrentCombo);
+    }
+
+    [Fact]
+    public void A_signal_lost_during_a_connection_ends_the_run_and_the_word_does_not_come_back_over_the_black_screen()
+    {
+        using var main = new MainSceneRun();
+        main.WaitForTitleIdle();
+        main.StartRun();
+        main.WaitForWord();
+        main.Country.currentCunt = 23;
+        main.AnswerRight(Answer.Arrows);
+        main.Timer.currentFreq = 1f;
+
+        main.Sim.Until(() => Keys.JUSTFAILED.Get() == 1, maxSeconds: 3, what: "the signal lost while connecting");
+        Assert.True(main.Sim.Find(OverlaysBuilder.ConnectingToName).activeSelf is false);
+        // Past the end of the connection's delay: no word, no answers on the black screen.
+        for (var t = 0; t < 40; t++)
+        {
+            main.Sim.Seconds(0.1);
+            Assert.False(main.GameText.activeInHierarchy, $"the word is back {t / 10.0:0.0} s after the loss");
+            if (main.Sim.Find(ObjectNames.Menu).activeSelf) break;
+        }
+        main.WaitForTitleIdle();
+        Assert.Equal(1, Keys.GamesPlayed.Get());
+        Assert.Equal(0, Keys.ReadyToReplay.Get());
+    }
+
+    [Fact]
+    public void After_a_lost_run_the_frequency_holds_until_the_title_and_a_new_run_shows_a_full_timer_from_its_first_frame()
+    {
+        using var main = new MainSceneRun();
+        main.WaitForTitleIdle();
+        main.StartRun();
+        main.WaitForWord();
+        main.AnswerWrong(Answer.Mouse);
+        var lostAt = main.Timer.getFrequency();
+        Assert.InRange(lostAt, 10f, 13f);
+        main.Sim.Seconds(1.5);
+        Assert.Equal(lostAt, main.Timer.getFrequency());
+
+        main.WaitForTitleIdle();
+        main.StartRun();
+        // From the first frame of the connection to the first frame of the word, the frequency shown is the timer's.
+        var timerLabel = main.Label(ObjectNames.Timer);
+        Assert.InRange(float.Parse(timerLabel.text, System.Globalization.CultureInfo.InvariantCulture), 14.9f, 15f);
+        main.Sim.Until(() => main.GameText.activeInHierarchy, maxSeconds: 15, what: "the first word");
+        var shown = float.Parse(timerLabel.text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(main.Timer.getFrequency(), shown, 0.02f);
+        Assert.InRange(shown, 11.5f, 12.5f);
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(1, 2)]
@@ -283,28 +431,85 @@ public class MainSceneTests
         Assert.Equal(award == 2 ? "+" + award : award.ToString(), main.Label(OverlaysBuilder.CPGainName).text);
     }
 
+    public enum LeavePrompt { ClickNo, Escape }
+
+    [Theory]
+    [InlineData(LeavePrompt.ClickNo)]
+    [InlineData(LeavePrompt.Escape)]
+    public void The_seventh_failure_shows_the_skills_prompt_and_the_player_leaves_it_for_the_title(LeavePrompt how)
+    {
+        using var main = new MainSceneRun(store => store.SetInt("SkillsPromptCount", 5));
+        for (var run = 0; run < 2; run++)
+        {
+            main.WaitForTitleIdle();
+            main.StartRun();
+            main.WaitForWord();
+            main.AnswerWrong(Answer.Mouse);
+        }
+
+        main.Sim.Until(() => main.Sim.Find(OverlaysBuilder.PromptSkillsName).activeInHierarchy, maxSeconds: 10, what: "the skills prompt");
+        Assert.Equal("Having trouble?", main.Label("Prompt Question").text);
+        Assert.Equal("No", main.Label(OverlaysBuilder.PromptArrowName).text);
+        main.Sim.Seconds(1);
+        Assert.False(main.Sim.Find(ObjectNames.Menu).activeSelf);
+        // A click beside the choices, and the keys of the title, leave the prompt alone.
+        main.Sim.PointerAt(40, 40);
+        main.Sim.Click();
+        main.Sim.Tap(KeyCode.Return);
+        Assert.True(main.Sim.Find(OverlaysBuilder.PromptSkillsName).activeInHierarchy);
+
+        if (how == LeavePrompt.ClickNo) main.Sim.ClickAt(OverlaysBuilder.PromptArrowName);
+        else main.Sim.Tap(KeyCode.Escape);
+        main.WaitForTitleIdle();
+        Assert.False(main.Sim.Find(OverlaysBuilder.PromptSkillsName).activeSelf);
+        Assert.True(main.Sim.Find(ObjectNames.Menu).activeSelf);
+        Assert.False(main.Sim.Find(ObjectNames.TheGame).activeSelf);
+        Assert.Equal(0, Keys.ReadyToReplay.Get());
+        Assert.True(main.Sim.Get<AudioSource>(ObjectNames.MenuSounds).isPlaying);
+
+        // The next run plays, and its loss (the eighth) goes straight back to the title.
+        main.StartRun();
+        Assert.Equal(1, Keys.ReadyToReplay.Get());
+        main.WaitForWord();
+        main.AnswerRight(Answer.Arrows);
+        Assert.Equal(1, main.Country.currentCunt);
+        main.AnswerWrong(Answer.Arrows);
+        main.WaitForTitleIdle();
+        Assert.False(main.Sim.Find(OverlaysBuilder.PromptSkillsName).activeSelf);
+    }
+
     [Fact]
-    public void The_seventh_failure_shows_the_skills_prompt_and_its_arrow_brings_the_title_back()
+    public void Yes_on_the_skills_prompt_opens_the_skills_page_and_its_arrow_leads_back_to_the_title()
     {
         using var main = new MainSceneRun(store => store.SetInt("SkillsPromptCount", 6));
         main.WaitForTitleIdle();
         main.StartRun();
         main.WaitForWord();
         main.AnswerWrong(Answer.Mouse);
-
         main.Sim.Until(() => main.Sim.Find(OverlaysBuilder.PromptSkillsName).activeInHierarchy, maxSeconds: 10, what: "the skills prompt");
-        Assert.False(main.Sim.Find(ObjectNames.Menu).activeSelf);
-        main.Sim.Seconds(1);
-        Assert.False(main.Sim.Find(ObjectNames.Menu).activeSelf);
 
-        main.Sim.Get<Arrow>(OverlaysBuilder.PromptArrowName).goToNextPage();
-        main.WaitForTitleIdle();
-        Assert.False(main.Sim.Find(OverlaysBuilder.PromptSkillsName).activeSelf);
-        Assert.True(main.Sim.Find(ObjectNames.Menu).activeSelf);
+        main.Sim.ClickAt(OverlaysBuilder.PromptYesName);
+        main.Sim.Seconds(1);
+        Assert.True(main.Sim.Find(OverlaysBuilder.SkillsPageName).activeSelf);
+        Assert.Equal("Skills", main.Label(OverlaysBuilder.SkillsPageName + " Title").text);
+        Assert.False(main.Sim.Find(ObjectNames.Menu).activeSelf);
         Assert.False(main.Sim.Find(ObjectNames.TheGame).activeSelf);
         Assert.Equal(0, Keys.ReadyToReplay.Get());
+        // The page is not the title: Return and a click on it start nothing.
+        main.Sim.Tap(KeyCode.Return);
+        main.Sim.PointerAt(640, 400);
+        main.Sim.Click();
+        Assert.Equal(0, Keys.ReadyToReplay.Get());
+
+        main.Sim.ClickAt(OverlaysBuilder.SkillsPageBackName);
+        main.WaitForTitleIdle();
+        Assert.False(main.Sim.Find(OverlaysBuilder.SkillsPageName).activeSelf);
+        Assert.True(main.Sim.Get<AudioSource>(ObjectNames.MenuSounds).isPlaying);
         main.StartRun();
         Assert.Equal(1, Keys.ReadyToReplay.Get());
+        main.WaitForWord();
+        main.AnswerRight(Answer.Mouse);
+        Assert.Equal(1, main.Country.currentCunt);
     }
 
     [Fact]
