@@ -128,6 +128,9 @@ public sealed class GameWindow
         var clock = new ManualClock();
         var liveInput = recording is null ? new RaylibInput(phone) : null;
         HeldStateInputSource input = liveInput ?? new HeldStateInputSource();
+        // The location lookup goes out over HTTPS when its address is set. A recorded or replayed
+        // run stays offline: the answer is not part of the recording, so a replay could not repeat it.
+        using var web = recording is null && _options.RecordFile is null ? new HttpWebTextClient() : null;
         var engine = new GameEngine(new EngineOptions
         {
             Clock = clock,
@@ -137,6 +140,7 @@ public sealed class GameWindow
             Input = input,
             Platform = platform,
             Audio = audio,
+            Web = web is null ? new OfflineWebTextClient() : web,
         });
         engine.Renderer = renderer;
         StartScene.Register(engine.Context.Scenes);

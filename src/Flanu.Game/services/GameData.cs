@@ -73,7 +73,8 @@ public static class GameData
         return true;
     }
 
-    private static void ReportOnce(string key, string message)
+    /// <summary>Logs <paramref name="message"/> the first time this engine meets <paramref name="key"/> (a file path).</summary>
+    public static void ReportOnce(string key, string message)
     {
         var reported = EngineContext.CurrentOrNull?.Service<Reported>() ?? s_reportedWithoutEngine;
         lock (reported.Paths)
