@@ -249,6 +249,8 @@ public sealed class GameWindow
             store.SetString("CurrentLanguage", lang.StoredName);
             // The first-run choice from the system language would otherwise override it.
             store.SetInt("isItFirstTimeLanguage", 1);
+            // A language given here is a choice: the language screen is not shown again at later launches.
+            store.SetInt("LanguageAlreadySelectedOnPhone", 1);
         }
         if (phone) store.SetInt(PhoneModeKey, 1);
     }

@@ -1,13 +1,38 @@
+using System.Text.Json;
+using Flanu.Engine;
 using Xunit.Abstractions;
 
 namespace Flanu.Desktop.Tests;
 
 /// <summary>
-/// The files a launch names: every one the run reads or writes gets a clear answer (one line, exit
-/// code 2) before the window opens, and a good one still works.
+/// What a launch is given: every file the run reads or writes gets a clear answer (one line, exit
+/// code 2) before the window opens, a good one still works, and a language given is a choice.
 /// </summary>
-public sealed class CommandLineFileTests(ITestOutputHelper output)
+public sealed class CommandLineInputTests(ITestOutputHelper output)
 {
+    [Fact]
+    public void A_language_given_on_the_command_line_is_chosen_for_later_launches_too()
+    {
+        if (!FlanuExecutable.CanOpenWindow(output)) return;
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        var first = FlanuExecutable.RunWindowed("--data-dir", data, "--frames", "20", "--windowed", "--lang", "german");
+        Assert.True(first.ExitCode == 0, first.ToString());
+
+        var shot = dir.File("second.png");
+        var second = FlanuExecutable.RunWindowed("--data-dir", data, "--frames", "60", "--windowed", "--screenshot", shot);
+
+        Assert.True(second.ExitCode == 0, second.ToString());
+        using var labels = JsonDocument.Parse(File.ReadAllText(CommandLine.LabelsFileOf(shot)));
+        var texts = labels.RootElement.GetProperty("labels").EnumerateArray().Select(l => l.GetProperty("text").GetString()).ToList();
+        output.WriteLine(string.Join(" | ", texts));
+        // The language screen shows the language names round its selector and the Enter hint.
+        Assert.DoesNotContain("[ Enter ]", texts);
+        Assert.DoesNotContain("Svenska", texts);
+        using var store = new FileSettingsStore(data, new ListLogSink());
+        Assert.Equal((5, 1), (store.GetInt("CurrentLang"), store.GetInt("LanguageAlreadySelectedOnPhone")));
+    }
+
     // A folder that cannot take files even for root: nothing can be created under /proc.
     private const string Unwritable = "/proc/flanu-no-such-folder";
 
