@@ -1,8 +1,9 @@
 namespace Flanu.Game;
 
 /// <summary>
-/// A text file shipped next to the game (under data/), read once on first use. A missing or
-/// unreadable file reads as empty and is logged once; the game goes on.
+/// A text file shipped next to the game (under data/), read once on first use and cleaned as
+/// <see cref="DataText"/> says. A missing or unreadable file reads as empty; it and a damaged
+/// file are named once in the log; the game goes on.
 /// </summary>
 public sealed class TextAsset
 {
@@ -23,16 +24,13 @@ public sealed class TextAsset
     private string Read()
     {
         var path = Path.Combine(DataRoot, RelativePath);
-        try
+        if (!DataText.TryRead(path, out var lines, out var damage, out var error))
         {
-            var content = File.ReadAllText(path);
-            return content.Length > 0 && content[0] == '\uFEFF' ? content[1..] : content;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogEngine(LogLevel.Warning, $"Text file '{RelativePath}' could not be read ({e.GetType().Name}); it reads as empty.");
+            GameData.ReportOnce(path, $"Text file '{RelativePath}' could not be read ({error}); it reads as empty.");
             return "";
         }
+        if (damage is not null) GameData.ReportOnce(path, $"Text file '{RelativePath}' is damaged ({damage}); it was read as far as it goes.");
+        return string.Join('\n', lines);
     }
 
     public override string ToString() => RelativePath;

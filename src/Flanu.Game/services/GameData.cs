@@ -37,25 +37,19 @@ public static class GameData
         Path.Combine("channels", ((uint)id < ChannelFileNames.Count ? ChannelFileNames[id] : ChannelFileNames[0]) + ".txt");
 
     /// <summary>
-    /// The lines of a data file, split on LF with empty lines kept. False (and one log line per
-    /// file) when it cannot be read; <paramref name="lines"/> is then empty.
+    /// The lines of a data file, split on LF with empty lines kept, read tolerantly (see
+    /// <see cref="DataText"/>). False (and one log line per file) when it cannot be read;
+    /// <paramref name="lines"/> is then empty. A damaged file is named once in the log.
     /// </summary>
     public static bool TryReadLines(string relativePath, out string[] lines, string? folder = null)
     {
-        lines = [];
         var path = Path.Combine(folder ?? Folder, relativePath);
-        string text;
-        try
+        if (!DataText.TryRead(path, out lines, out var damage, out var error))
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            ReportOnce(path, $"Data file '{relativePath}' could not be read ({e.GetType().Name}).");
+            ReportOnce(path, $"Data file '{relativePath}' could not be read ({error}).");
             return false;
         }
-        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-        lines = text.Split('\n');
+        if (damage is not null) ReportOnce(path, $"Data file '{relativePath}' is damaged ({damage}); it was read as far as it goes.");
         return true;
     }
 
