@@ -92,8 +92,8 @@ public sealed record Recording(ReplayHeader Header, IReadOnlyList<ReplayFrame> F
     {
         try
         {
-            using var reader = new StreamReader(path, new UTF8Encoding(false, throwOnInvalidBytes: true));
-            return Read(reader);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            return Read(stream);
         }
         catch (IOException e)
         {
@@ -102,6 +102,16 @@ public sealed record Recording(ReplayHeader Header, IReadOnlyList<ReplayFrame> F
         catch (UnauthorizedAccessException e)
         {
             throw new ReplayFormatException($"cannot read the recording: {e.Message}");
+        }
+    }
+
+    /// <summary>Reads a recording from its bytes; anything but a playable recording throws <see cref="ReplayFormatException"/>.</summary>
+    public static Recording Read(Stream stream)
+    {
+        try
+        {
+            using var reader = new StreamReader(stream, new UTF8Encoding(false, throwOnInvalidBytes: true));
+            return Read(reader);
         }
         catch (DecoderFallbackException)
         {

@@ -14,6 +14,14 @@ public sealed class TextAsset
     /// <summary>A text held in memory (tests, generated texts).</summary>
     public static TextAsset FromText(string name, string content) => new(name) { _text = content };
 
+    /// <summary>A file's bytes held in memory, read as the file would be (cleaned, and named in the log when damaged).</summary>
+    public static TextAsset FromBytes(string name, byte[] content)
+    {
+        var asset = new TextAsset(name);
+        asset._text = asset.Text(DataText.Lines(content, out var damage), damage, name);
+        return asset;
+    }
+
     /// <summary>Where the data folder is; the desktop and tests may point it elsewhere.</summary>
     public static string DataRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "data");
 
@@ -29,7 +37,12 @@ public sealed class TextAsset
             GameData.ReportOnce(path, $"Text file '{RelativePath}' could not be read ({error}); it reads as empty.");
             return "";
         }
-        if (damage is not null) GameData.ReportOnce(path, $"Text file '{RelativePath}' is damaged ({damage}); it was read as far as it goes.");
+        return Text(lines, damage, path);
+    }
+
+    private string Text(string[] lines, string? damage, string reportKey)
+    {
+        if (damage is not null) GameData.ReportOnce(reportKey, $"Text file '{RelativePath}' is damaged ({damage}); it was read as far as it goes.");
         return string.Join('\n', lines);
     }
 

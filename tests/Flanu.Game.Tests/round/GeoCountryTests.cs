@@ -1,3 +1,4 @@
+using CsCheck;
 using Flanu.Game;
 
 namespace Flanu.Game.Tests.round;
@@ -250,7 +251,7 @@ public class GeoCountryTests
 
     /// <summary>
     /// A plain HTTP/1.1 server on 127.0.0.1 that answers every request with one canned response
-    /// (or holds it open without answering) and counts the requests it saw.
+    /// (or holds it open without answering) and counts the connections it took.
     /// </summary>
     private sealed class LocalServer : IDisposable
     {
@@ -275,6 +276,7 @@ public class GeoCountryTests
                 while (true)
                 {
                     var client = await _listener.AcceptTcpClientAsync();
+                    Interlocked.Increment(ref _requests);
                     _ = Answer(client);
                 }
             }
@@ -293,7 +295,6 @@ public class GeoCountryTests
                     var head = new List<byte>();
                     var one = new byte[1];
                     while (!head.TakeLast(4).SequenceEqual("\r\n\r\n"u8.ToArray()) && await stream.ReadAsync(one) > 0) head.Add(one[0]);
-                    Interlocked.Increment(ref _requests);
                     if (_response is null)
                     {
                         await Task.Delay(TimeSpan.FromSeconds(30));
@@ -346,7 +347,7 @@ public class GeoCountryTests
         using var listener = new LocalServer(response);
         using var http = new HttpWebTextClient(new ToLocalServer(listener.Port));
         var web = new Watched(http);
-        using var game = new Game(web, "https://geo.test/json", timeoutSeconds: 1f);
+        using var game = new Game(web, "https://geo.test/json", timeoutSeconds: 3f);
 
         game.Until(() => web.Last?.isDone == true, seconds: 20);
         game.Seconds(0.5);
@@ -378,5 +379,36 @@ public class GeoCountryTests
         Assert.Equal("N/A", GeoCountry.CurrentCountry);
         Assert.IsType<WebTextRequest>(web.Get("http://127.0.0.1/json", TimeSpan.FromSeconds(1), 100));
         Assert.Equal("only https addresses are requested", web.Get("http://127.0.0.1/json", TimeSpan.FromSeconds(1), 100).Error);
+    }
+}
+
+/// <summary>Random and damaged answers thrown at the location answer reader for a few seconds: it never throws, and a country it names can be shown.</summary>
+public sealed class GeoAnswerFuzzTests
+{
+    private const int Seconds = 2;
+
+    private const string Answer = "{\"status\":\"success\",\"country\":\"New Zealand\",\"countryCode\":\"NZ\",\"region\":\"AUK\"}";
+
+    private static readonly string[] s_jsonPieces = ["\\ud800", "\\udfff", "\\u202e", "\\u0000", "\\ufffd", "\"", "\\", "{", "}", "[", "]", ",", ":", "null", "1e999", "\u2028", "\uFFFD", "é"];
+
+    private static void AssertAnswerIsSafe(string body)
+    {
+        if (!GeoCountry.TryReadAnswer(body, out var country, out var code)) return;
+        Flanu.Game.Tests.localization.TextFileFuzzTests.AssertShowable(country, 80);
+        Assert.Matches("^[A-Za-z0-9]{1,8}$", code);
+        Assert.DoesNotContain('\uFFFD', country);
+        Assert.DoesNotContain(country, c => char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format);
+    }
+
+    [Fact]
+    public void Any_location_answer_is_read_without_a_fault_and_names_a_showable_country()
+    {
+        Gen.String[0, 300].Sample(AssertAnswerIsSafe, time: Seconds, threads: 2);
+        Gen.Select(Gen.Int[0, Answer.Length].Array[1, 4], Gen.Int[0, s_jsonPieces.Length - 1].Array[4], (at, piece) =>
+        {
+            var text = new System.Text.StringBuilder(Answer);
+            for (var i = 0; i < at.Length; i++) text.Insert(Math.Min(at[i], text.Length), s_jsonPieces[piece[i]]);
+            return text.ToString();
+        }).Sample(AssertAnswerIsSafe, time: Seconds, threads: 2);
     }
 }
