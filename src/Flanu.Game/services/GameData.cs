@@ -55,15 +55,18 @@ public static class GameData
 
     /// <summary>
     /// Channel names of a language by channel index: the file's lines, or none when it is missing.
-    /// A file with fewer than <see cref="ChannelCount"/> names is logged once.
+    /// A file with fewer or more lines than <see cref="ChannelCount"/> is logged once.
     /// </summary>
     public static bool TryReadChannelNames(string relativePath, out string[] names, string? folder = null)
     {
         if (!TryReadLines(relativePath, out names, folder)) return false;
         var named = names.Length > 0 && names[^1].Length == 0 ? names.Length - 1 : names.Length;
         if (named < ChannelCount)
-            ReportOnce(Path.Combine(folder ?? Folder, relativePath),
+            ReportOnce("layout:" + Path.Combine(folder ?? Folder, relativePath),
                 $"Channel file '{relativePath}' names {named} of {ChannelCount} channels; the channels after them keep the last name shown.");
+        else if (named > ChannelCount)
+            ReportOnce("layout:" + Path.Combine(folder ?? Folder, relativePath),
+                $"Channel file '{relativePath}' has {named} lines for {ChannelCount} channels; if a line was added, the names after it are out of place.");
         return true;
     }
 

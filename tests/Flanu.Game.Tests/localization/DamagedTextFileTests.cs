@@ -152,6 +152,26 @@ public sealed class DamagedTextFileTests : IDisposable
     }
 
     [Theory]
+    // lines taken away (negative) or added at line 100, what the log says
+    [InlineData(-88, "names 300 of 388 channels")]
+    [InlineData(1, "has 389 lines for 388 channels")]
+    public void A_channel_file_with_lines_missing_or_added_is_named_once(int change, string message)
+    {
+        var relative = Path.Combine("channels", "German.txt");
+        var lines = ShippedLines(relative).SkipLast(1).ToList();
+        if (change < 0) lines.RemoveRange(100, -change);
+        else lines.Insert(100, "an added line");
+        Directory.CreateDirectory(Path.Combine(_folder, "channels"));
+        File.WriteAllText(Path.Combine(_folder, relative), string.Join('\n', lines) + "\n");
+        using var sim = new Sim();
+
+        Assert.True(GameData.TryReadChannelNames(relative, out _, _folder));
+        Assert.True(GameData.TryReadChannelNames(relative, out _, _folder));
+
+        Assert.Single(sim.Log.Lines, l => l.Message.Contains(message, StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(999)]
     [InlineData(15)]
     [InlineData(-1)]
