@@ -217,7 +217,17 @@ public sealed class GameWindow
         // The output files were checked before the window opened; one that still cannot be written fails the run.
         if (_options.ScreenshotFile is { } shot && !SaveScreenshot(shot, renderer, engine, pictureWidth, pictureHeight, log)) exitCode = OutputFailed;
         var digest = RunDigest.Compute(engine);
-        recorder?.Finish(digest);
+        if (recorder is not null)
+        {
+            recorder.Finish(digest);
+            recorder.Dispose();
+            if (recorder.Failure is { } failure)
+            {
+                log.Write(LogLevel.Error, $"The recording {_options.RecordFile} could not be written: {failure}");
+                Console.Error.WriteLine($"flanu: --record {_options.RecordFile}: the recording could not be written ({failure}).");
+                exitCode = OutputFailed;
+            }
+        }
         if (recording is not null)
         {
             if (frame < recording.Frames.Count) log.Write(LogLevel.Info, $"Replay stopped after {frame} of {recording.Frames.Count} frames; the end state was not compared.");

@@ -425,14 +425,35 @@ public sealed class ReplayRecorder : IDisposable
         _json.WriteString("digest", digest);
         _json.WriteEndObject();
         EndLine();
-        _stream.Flush();
+        if (Failure is not null) return;
+        try
+        {
+            _stream.Flush();
+        }
+        catch (IOException e)
+        {
+            Failure = e.Message;
+        }
     }
+
+    /// <summary>Why the file could not be written (a full disk, a lost drive); null while all is well. The run goes on unrecorded.</summary>
+    public string? Failure { get; private set; }
 
     private void EndLine()
     {
         _json.Flush();
-        _stream.Write(_buffer.WrittenSpan);
-        _stream.WriteByte((byte)'\n');
+        if (Failure is null)
+        {
+            try
+            {
+                _stream.Write(_buffer.WrittenSpan);
+                _stream.WriteByte((byte)'\n');
+            }
+            catch (IOException e)
+            {
+                Failure = e.Message;
+            }
+        }
         _buffer.ResetWrittenCount();
         _json.Reset(_buffer);
     }
@@ -440,7 +461,14 @@ public sealed class ReplayRecorder : IDisposable
     public void Dispose()
     {
         _json.Dispose();
-        _stream.Dispose();
+        try
+        {
+            _stream.Dispose();
+        }
+        catch (IOException e)
+        {
+            Failure ??= e.Message;
+        }
     }
 }
 

@@ -98,6 +98,24 @@ public sealed class CommandLineInputTests(ITestOutputHelper output)
         Assert.DoesNotContain("an older dump", File.ReadAllText(dump));
     }
 
+    [Theory]
+    // /dev/full takes a file opened for writing and fails every write with "no space left"
+    [InlineData("--record", "the recording could not be written")]
+    [InlineData("--screenshot", "the picture could not be saved")]
+    public void A_disk_that_fills_up_during_the_run_fails_it_with_one_line(string option, string message)
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/dev/full") || !FlanuExecutable.CanOpenWindow(output)) return;
+        using var dir = new TempFolder();
+
+        var run = FlanuExecutable.RunWindowed("--data-dir", dir.File("data"), "--frames", "5", "--windowed", option, "/dev/full");
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        var flanuLines = run.Stderr.Split('\n').Where(l => l.StartsWith("flanu: ", StringComparison.Ordinal)).ToList();
+        Assert.Contains(message, Assert.Single(flanuLines));
+        Assert.DoesNotContain("   at ", run.Stderr);
+        Assert.DoesNotContain("unexpected error", File.ReadAllText(Path.Combine(dir.File("data"), FileLogSink.FileName)));
+    }
+
     private const string Header = "{\"format\":\"flanu-replay\",\"version\":1,\"seed\":1,\"width\":1280,\"height\":720,\"phone\":false,\"language\":null,\"scene\":\"Desktop Check\",\"store\":";
     private const string End = "{\"end\":true,\"frames\":1,\"digest\":\"00\"}\n";
 
