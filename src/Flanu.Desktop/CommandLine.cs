@@ -177,8 +177,8 @@ public static class CommandLine
         // The recording format holds no developer switches: such a run could not be replayed.
         if ((o.StartChannel is not null || o.GodMode) && (o.RecordFile is not null || o.ReplayFile is not null))
             throw new UsageException("--start-channel and --god-mode cannot be used with --record or --replay.");
-        if (o.DumpStoreFile is not null && Directory.Exists(o.DumpStoreFile)) throw new UsageException($"--dump-store '{o.DumpStoreFile}' is a folder; it needs a file name.");
         if (o.ScriptFile is not null && !File.Exists(o.ScriptFile)) throw new UsageException($"--script: no file '{o.ScriptFile}'.");
+        CheckOutputs(o);
         if (o.ReplayFile is null) return;
         if (o.RecordFile is not null) throw new UsageException("--record and --replay cannot be used together.");
         if (o.ScriptFile is not null) throw new UsageException("--script and --replay cannot be used together: a replay plays the recorded input.");
@@ -189,5 +189,94 @@ public static class CommandLine
         if (o.Scene is not null) throw new UsageException("--scene cannot be used with --replay: the recording holds its scene.");
         if (o.Phone) throw new UsageException("--phone cannot be used with --replay: the recording holds its phone mode.");
         if (!File.Exists(o.ReplayFile)) throw new UsageException($"--replay: no file '{o.ReplayFile}'.");
+    }
+
+    /// <summary>The screenshot's label positions are written beside it under this name.</summary>
+    public static string LabelsFileOf(string screenshot) => Path.ChangeExtension(screenshot, ".labels.json");
+
+    /// <summary>
+    /// Every file the run will write must be writable now, and none may be a file the run reads or
+    /// another one it writes: a mistake is told before the window opens, not after the run.
+    /// </summary>
+    private static void CheckOutputs(LaunchOptions o)
+    {
+        var outputs = new List<(string Option, string Path)>();
+        if (o.RecordFile is { } record) outputs.Add(("--record", record));
+        if (o.ScreenshotFile is { } shot)
+        {
+            outputs.Add(("--screenshot", shot));
+            outputs.Add(("--screenshot", LabelsFileOf(shot)));
+        }
+        if (o.DumpStoreFile is { } dump) outputs.Add(("--dump-store", dump));
+        var inputs = new List<(string Option, string Path)>();
+        if (o.ScriptFile is { } script) inputs.Add(("--script", script));
+        if (o.ReplayFile is { } replay) inputs.Add(("--replay", replay));
+
+        for (var i = 0; i < outputs.Count; i++)
+        {
+            var (option, path) = outputs[i];
+            foreach (var (inOption, inPath) in inputs)
+            {
+                if (SameFile(path, inPath)) throw new UsageException($"{option} '{path}' is the {inOption} file; it would be overwritten.");
+            }
+            for (var j = 0; j < i; j++)
+            {
+                if (SameFile(path, outputs[j].Path)) throw new UsageException($"{option} '{path}' is also the {outputs[j].Option} file; each needs its own file.");
+            }
+            CheckWritable(option, path);
+        }
+    }
+
+    private static bool SameFile(string a, string b) =>
+        string.Equals(Resolved(a), Resolved(b), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
+
+    private static string Resolved(string path)
+    {
+        try
+        {
+            return Path.GetFullPath(File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return path;
+        }
+    }
+
+    /// <summary>
+    /// Checks that <paramref name="path"/> can be written: not a folder, under a folder (or one that
+    /// can be made) that takes files. An existing file is opened for writing without changing it;
+    /// a probe that created anything removes it again.
+    /// </summary>
+    private static void CheckWritable(string option, string path)
+    {
+        if (Directory.Exists(path)) throw new UsageException($"{option} '{path}' is a folder; it needs a file name.");
+        var folder = Path.GetDirectoryName(path);
+        var existing = folder;
+        while (existing is not null && !Directory.Exists(existing))
+        {
+            if (File.Exists(existing)) throw new UsageException($"{option} '{path}' cannot be written: '{existing}' is a file, not a folder.");
+            existing = Path.GetDirectoryName(existing);
+        }
+        if (existing is null) throw new UsageException($"{option} '{path}' cannot be written: its folder does not exist.");
+        try
+        {
+            if (existing == folder)
+            {
+                var existed = File.Exists(path);
+                using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+                if (!existed) File.Delete(path);
+            }
+            else
+            {
+                // The writer makes the missing folders: the nearest one there must take a new entry.
+                var probe = Path.Combine(existing, ".flanu-probe-" + Guid.NewGuid().ToString("N"));
+                Directory.CreateDirectory(probe);
+                Directory.Delete(probe);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"{option} '{path}' cannot be written ({e.Message}).");
+        }
     }
 }

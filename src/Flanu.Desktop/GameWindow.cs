@@ -23,6 +23,9 @@ public sealed class GameWindow
     /// <summary>Exit code of a replay whose final state differs from the recording's.</summary>
     public const int ReplayDiverged = 3;
 
+    /// <summary>Exit code of a run whose screenshot or store dump could not be written at its end.</summary>
+    public const int OutputFailed = 1;
+
     private const string PhoneModeKey = "PhoneMode";
     private const string FullScreenKey = "Option_FullScreen";
     private const string FrameRateKey = "Option_FPS";
@@ -134,6 +137,9 @@ public sealed class GameWindow
         var clock = new ManualClock();
         var liveInput = recording is null ? new RaylibInput(phone) : null;
         HeldStateInputSource input = liveInput ?? new HeldStateInputSource();
+        // The location lookup goes out over HTTPS when its address is set. A recorded or replayed
+        // run stays offline: the answer is not part of the recording, so a replay could not repeat it.
+        using var web = recording is null && _options.RecordFile is null ? new HttpWebTextClient() : null;
         var engine = new GameEngine(new EngineOptions
         {
             Clock = clock,
@@ -143,13 +149,16 @@ public sealed class GameWindow
             Input = input,
             Platform = platform,
             Audio = audio,
+            Web = web is null ? new OfflineWebTextClient() : web,
         });
         engine.Renderer = renderer;
         StartScene.Register(engine.Context.Scenes);
         CheckScene.Register(engine.Context.Scenes);
         if (!engine.Context.Scenes.IsRegistered(sceneName))
         {
-            Console.Error.WriteLine($"flanu: --scene '{sceneName}' is not a scene of the game.");
+            Console.Error.WriteLine(recording is not null
+                ? $"flanu: --replay {_options.ReplayFile}: the recording's scene '{sceneName}' is not a scene of the game."
+                : $"flanu: --scene '{sceneName}' is not a scene of the game.");
             engine.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
@@ -215,9 +224,20 @@ public sealed class GameWindow
 
         // ---- De-Initialization ------------------------------------------------------------
         log.Write(LogLevel.Info, "Display at quit: " + (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen." : "windowed."));
-        if (_options.ScreenshotFile is { } shot) SaveScreenshot(shot, renderer, engine, pictureWidth, pictureHeight, log);
+        // The output files were checked before the window opened; one that still cannot be written fails the run.
+        if (_options.ScreenshotFile is { } shot && !SaveScreenshot(shot, renderer, engine, pictureWidth, pictureHeight, log)) exitCode = OutputFailed;
         var digest = RunDigest.Compute(engine);
-        recorder?.Finish(digest);
+        if (recorder is not null)
+        {
+            recorder.Finish(digest);
+            recorder.Dispose();
+            if (recorder.Failure is { } failure)
+            {
+                log.Write(LogLevel.Error, $"The recording {_options.RecordFile} could not be written: {failure}");
+                Console.Error.WriteLine($"flanu: --record {_options.RecordFile}: the recording could not be written ({failure}).");
+                exitCode = OutputFailed;
+            }
+        }
         if (recording is not null)
         {
             if (frame < recording.Frames.Count) log.Write(LogLevel.Info, $"Replay stopped after {frame} of {recording.Frames.Count} frames; the end state was not compared.");
@@ -229,7 +249,7 @@ public sealed class GameWindow
             }
         }
         if (phone && recording is null) RestorePhoneMode(store, phoneModeBefore);
-        if (_options.DumpStoreFile is { } dumpFile) DumpStore(dumpFile, store, log);
+        if (_options.DumpStoreFile is { } dumpFile && !DumpStore(dumpFile, store, log) && exitCode == 0) exitCode = OutputFailed;
         var allocation = frame > AllocationWarmUpFrames
             ? $"; {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)(frame - AllocationWarmUpFrames):F0} bytes allocated per frame after the first {AllocationWarmUpFrames}"
             : "";
@@ -249,6 +269,8 @@ public sealed class GameWindow
             store.SetString("CurrentLanguage", lang.StoredName);
             // The first-run choice from the system language would otherwise override it.
             store.SetInt("isItFirstTimeLanguage", 1);
+            // A language given here is a choice: the language screen is not shown again at later launches.
+            store.SetInt("LanguageAlreadySelectedOnPhone", 1);
         }
         if (phone) store.SetInt(PhoneModeKey, 1);
     }
@@ -282,11 +304,15 @@ public sealed class GameWindow
     /// Writes the store as the run left it to <paramref name="path"/> in the settings file's layout,
     /// readable with <see cref="FileSettingsStore"/> (folder = the file's folder, file name = its name).
     /// A replay's store lives in memory only, so this is how a check compares it with the recorded run's.
-    /// An existing file there is replaced (its previous content is kept as FILE.bak).
+    /// An existing file there is replaced (its previous content is kept as FILE.bak). False, with one
+    /// line on standard error, when the file could not be written.
     /// </summary>
-    private static void DumpStore(string path, MemorySettingsStore store, ILogSink log)
+    private static bool DumpStore(string path, MemorySettingsStore store, ILogSink log)
     {
-        var dump = new FileSettingsStore(Path.GetDirectoryName(path)!, log, Path.GetFileName(path), minSecondsBetweenWrites: 0);
+        var watch = new ProblemWatch(log);
+        var dump = new FileSettingsStore(Path.GetDirectoryName(path)!, watch, Path.GetFileName(path), minSecondsBetweenWrites: 0);
+        // What the store says of the file it replaces is no failure; only its writes count.
+        watch.Watching = true;
         dump.DeleteAll();
         foreach (var (key, v) in store.Values)
         {
@@ -298,7 +324,26 @@ public sealed class GameWindow
             }
         }
         dump.Dispose();
+        if (watch.Problem is { } problem || !File.Exists(path))
+        {
+            Console.Error.WriteLine($"flanu: --dump-store {path}: the store could not be written ({watch.Problem ?? "no file"}).");
+            return false;
+        }
         log.Write(LogLevel.Info, $"Store of {store.Values.Count} values written to {path}");
+        return true;
+    }
+
+    /// <summary>Passes log lines on and, while watching, keeps the first warning or error.</summary>
+    private sealed class ProblemWatch(ILogSink inner) : ILogSink
+    {
+        public bool Watching { get; set; }
+        public string? Problem { get; private set; }
+
+        public void Write(LogLevel level, string message)
+        {
+            if (Watching && level != LogLevel.Info) Problem ??= message;
+            inner.Write(level, message);
+        }
     }
 
     /// <summary>The resolution the options stored ("1920 x 1080", maybe followed by a refresh rate), if usable.</summary>
@@ -355,7 +400,7 @@ public sealed class GameWindow
             : new SceneRendererPicture(new SceneRenderer(width, height, AppContext.BaseDirectory));
 
     /// <summary>Saves the last picture as PNG, and where its labels are as JSON beside it.</summary>
-    private static unsafe void SaveScreenshot(string path, IPictureRenderer renderer, GameEngine engine, int width, int height, ILogSink log)
+    private static unsafe bool SaveScreenshot(string path, IPictureRenderer renderer, GameEngine engine, int width, int height, ILogSink log)
     {
         try
         {
@@ -378,12 +423,15 @@ public sealed class GameWindow
                 Raylib.MemFree(png);
             }
             var labels = engine.Run(() => engine.ActiveScene is { } scene ? LabelProbe.Visible(scene, width, height) : []);
-            LabelProbe.WriteJson(Path.ChangeExtension(path, ".labels.json"), labels, width, height);
+            LabelProbe.WriteJson(CommandLine.LabelsFileOf(path), labels, width, height);
             log.Write(LogLevel.Info, $"Screenshot saved: {path}");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Write(LogLevel.Error, $"The screenshot {path} could not be saved: {e.Message}");
+            Console.Error.WriteLine($"flanu: --screenshot {path}: the picture could not be saved ({e.Message}).");
+            return false;
         }
     }
 }

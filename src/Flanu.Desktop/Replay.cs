@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -91,8 +92,8 @@ public sealed record Recording(ReplayHeader Header, IReadOnlyList<ReplayFrame> F
     {
         try
         {
-            using var reader = new StreamReader(path, new UTF8Encoding(false, throwOnInvalidBytes: true));
-            return Read(reader);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            return Read(stream);
         }
         catch (IOException e)
         {
@@ -101,6 +102,16 @@ public sealed record Recording(ReplayHeader Header, IReadOnlyList<ReplayFrame> F
         catch (UnauthorizedAccessException e)
         {
             throw new ReplayFormatException($"cannot read the recording: {e.Message}");
+        }
+    }
+
+    /// <summary>Reads a recording from its bytes; anything but a playable recording throws <see cref="ReplayFormatException"/>.</summary>
+    public static Recording Read(Stream stream)
+    {
+        try
+        {
+            using var reader = new StreamReader(stream, new UTF8Encoding(false, throwOnInvalidBytes: true));
+            return Read(reader);
         }
         catch (DecoderFallbackException)
         {
@@ -112,15 +123,7 @@ public sealed record Recording(ReplayHeader Header, IReadOnlyList<ReplayFrame> F
     {
         var first = reader.ReadLine();
         if (string.IsNullOrWhiteSpace(first)) throw new ReplayFormatException("not a Flanu recording (the file is empty).");
-        ReplayHeader header;
-        try
-        {
-            header = ReadHeader(first);
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
-        {
-            throw new ReplayFormatException("not a Flanu recording (the first line is not its header).");
-        }
+        var header = ReadHeader(first);
 
         var frames = new List<ReplayFrame>();
         var lineNumber = 1;
@@ -143,7 +146,7 @@ public sealed record Recording(ReplayHeader Header, IReadOnlyList<ReplayFrame> F
                 }
                 frames.Add(ReadFrame(root, header));
             }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException)
+            catch (Exception e) when (IsDamage(e))
             {
                 throw new ReplayFormatException($"line {lineNumber} is damaged ({Short(e)}).");
             }
@@ -151,15 +154,53 @@ public sealed record Recording(ReplayHeader Header, IReadOnlyList<ReplayFrame> F
         throw new ReplayFormatException($"the recording stops after {frames.Count} frames without its closing line; it is truncated.");
     }
 
-    private static string Short(Exception e) => e is JsonException ? "not JSON" : e.Message;
+    /// <summary>What reading a damaged line throws: the JSON reader's and the element getters' failures, and ours.</summary>
+    private static bool IsDamage(Exception e) =>
+        e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException
+            or OverflowException or IndexOutOfRangeException;
+
+    // One line for the player: no line breaks or other control characters from the file, and not too long.
+    private static string Short(Exception e) => e is JsonException ? "not JSON" : Printable(e.Message);
+
+    private static string Printable(string text)
+    {
+        var clipped = text.Length > 120 ? text[..120] + "…" : text;
+        return string.Create(clipped.Length, clipped, (span, t) =>
+        {
+            for (var i = 0; i < t.Length; i++) span[i] = char.IsControl(t[i]) ? '?' : t[i];
+        });
+    }
 
     private static ReplayHeader ReadHeader(string line)
     {
-        using var doc = JsonDocument.Parse(line);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
-            || format.GetString() != ReplayFormat.FormatName)
-            throw new FormatException("no format");
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(line);
+        }
+        catch (JsonException)
+        {
+            throw new ReplayFormatException("not a Flanu recording (the first line is not its header).");
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
+                || format.GetString() != ReplayFormat.FormatName)
+                throw new ReplayFormatException("not a Flanu recording (the first line is not its header).");
+            try
+            {
+                return ReadHeader(root);
+            }
+            catch (Exception e) when (IsDamage(e))
+            {
+                throw new ReplayFormatException($"the header is damaged ({Short(e)}).");
+            }
+        }
+    }
+
+    private static ReplayHeader ReadHeader(JsonElement root)
+    {
         var version = root.GetProperty("version").GetInt32();
         if (version != ReplayFormat.Version)
             throw new ReplayFormatException($"the recording is version {version}; this build plays version {ReplayFormat.Version} only.");
@@ -175,7 +216,7 @@ public sealed record Recording(ReplayHeader Header, IReadOnlyList<ReplayFrame> F
             StoredValue value = e.GetProperty("t").GetString() switch
             {
                 "i" => StoredValue.Of(v.GetInt32()),
-                "f" => StoredValue.Of(BitConverter.UInt32BitsToSingle(Convert.ToUInt32(v.GetString(), 16))),
+                "f" => StoredValue.Of(FloatFromBits(v)),
                 "s" => StoredValue.Of(v.GetString() ?? ""),
                 _ => throw new FormatException("unknown store type"),
             };
@@ -186,12 +227,37 @@ public sealed record Recording(ReplayHeader Header, IReadOnlyList<ReplayFrame> F
         return new ReplayHeader(root.GetProperty("seed").GetInt32(), width, height, root.GetProperty("phone").GetBoolean(), language, scene, store);
     }
 
+    /// <summary>A stored float: the hex of its IEEE bits, one to eight digits, no sign or prefix.</summary>
+    private static float FloatFromBits(JsonElement v)
+    {
+        var text = v.GetString() ?? "";
+        if (text.Length is 0 or > 8 || !uint.TryParse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var bits))
+            throw new FormatException($"the float '{text}' is not the hex of its bits");
+        return BitConverter.UInt32BitsToSingle(bits);
+    }
+
+    /// <summary>A named value of an enum, by its exact name (numbers are not names).</summary>
+    private static T NamedValue<T>(JsonElement v, string what) where T : struct, Enum
+    {
+        var name = v.GetString() ?? "";
+        if (name.Length == 0 || !char.IsAsciiLetter(name[0]) || !Enum.TryParse<T>(name, ignoreCase: false, out var value) || !Enum.IsDefined(value))
+            throw new FormatException($"unknown {what} '{name}'");
+        return value;
+    }
+
+    private static float Coordinate(JsonElement v)
+    {
+        var f = (float)v.GetDouble();
+        if (!float.IsFinite(f)) throw new FormatException("a position is out of range");
+        return f;
+    }
+
     private static ReplayFrame ReadFrame(JsonElement root, ReplayHeader header)
     {
         var f = new ReplayFrame
         {
             DeltaTime = root.GetProperty("dt").GetDouble(),
-            Pointer = new Vector2((float)root.GetProperty("x").GetDouble(), (float)root.GetProperty("y").GetDouble()),
+            Pointer = new Vector2(Coordinate(root.GetProperty("x")), Coordinate(root.GetProperty("y"))),
             Width = header.Width,
             Height = header.Height,
         };
@@ -203,14 +269,17 @@ public sealed record Recording(ReplayHeader Header, IReadOnlyList<ReplayFrame> F
         if (root.TryGetProperty("focus", out var focus)) f.Focus = focus.GetBoolean();
         if (root.TryGetProperty("w", out var w)) f.Width = w.GetInt32();
         if (root.TryGetProperty("h", out var h)) f.Height = h.GetInt32();
-        if (root.TryGetProperty("o", out var o)) f.Orientation = Enum.Parse<DeviceOrientation>(o.GetString() ?? "", ignoreCase: false);
+        if (f.Width is < CommandLine.MinPictureSide or > CommandLine.MaxPictureSide || f.Height is < CommandLine.MinPictureSide or > CommandLine.MaxPictureSide)
+            throw new FormatException($"the picture size {f.Width}x{f.Height} is out of range");
+        if (root.TryGetProperty("o", out var o)) f.Orientation = NamedValue<DeviceOrientation>(o, "orientation");
         if (root.TryGetProperty("touches", out var touches))
         {
             var list = new List<Touch>();
             foreach (var t in touches.EnumerateArray())
             {
-                list.Add(new Touch(t[0].GetInt32(), new Vector2((float)t[1].GetDouble(), (float)t[2].GetDouble()),
-                    Enum.Parse<TouchPhase>(t[3].GetString() ?? "", ignoreCase: false), new Vector2((float)t[4].GetDouble(), (float)t[5].GetDouble())));
+                if (t.ValueKind != JsonValueKind.Array || t.GetArrayLength() != 6) throw new FormatException("a touch is [finger, x, y, phase, dx, dy]");
+                list.Add(new Touch(t[0].GetInt32(), new Vector2(Coordinate(t[1]), Coordinate(t[2])),
+                    NamedValue<TouchPhase>(t[3], "touch phase"), new Vector2(Coordinate(t[4]), Coordinate(t[5]))));
             }
             f.Touches = list.ToArray();
         }
@@ -356,14 +425,35 @@ public sealed class ReplayRecorder : IDisposable
         _json.WriteString("digest", digest);
         _json.WriteEndObject();
         EndLine();
-        _stream.Flush();
+        if (Failure is not null) return;
+        try
+        {
+            _stream.Flush();
+        }
+        catch (IOException e)
+        {
+            Failure = e.Message;
+        }
     }
+
+    /// <summary>Why the file could not be written (a full disk, a lost drive); null while all is well. The run goes on unrecorded.</summary>
+    public string? Failure { get; private set; }
 
     private void EndLine()
     {
         _json.Flush();
-        _stream.Write(_buffer.WrittenSpan);
-        _stream.WriteByte((byte)'\n');
+        if (Failure is null)
+        {
+            try
+            {
+                _stream.Write(_buffer.WrittenSpan);
+                _stream.WriteByte((byte)'\n');
+            }
+            catch (IOException e)
+            {
+                Failure = e.Message;
+            }
+        }
         _buffer.ResetWrittenCount();
         _json.Reset(_buffer);
     }
@@ -371,7 +461,14 @@ public sealed class ReplayRecorder : IDisposable
     public void Dispose()
     {
         _json.Dispose();
-        _stream.Dispose();
+        try
+        {
+            _stream.Dispose();
+        }
+        catch (IOException e)
+        {
+            Failure ??= e.Message;
+        }
     }
 }
 

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Flanu.Engine;
 
 /// <summary>A text request in flight; yield it from a routine to wait for the answer.</summary>
@@ -39,19 +41,49 @@ public sealed class OfflineWebTextClient : IWebTextClient
 }
 
 /// <summary>
-/// A real client: HTTPS only, a time limit, and at most <c>maxBytes</c> of answer read. The
-/// answer arrives on a pool thread and is only read by the main thread once <c>isDone</c>.
+/// A real client: HTTPS only (no redirects, so an answer cannot move the request elsewhere), a
+/// time limit on the whole exchange, and at most <c>maxBytes</c> of answer read. The answer
+/// arrives on a pool thread and is only read by the main thread once <c>isDone</c>. An answer
+/// that is not UTF-8 fails the request.
 /// </summary>
+/// <remarks>
+/// Tests reach a local listener by giving a handler that carries an https request there; the
+/// client itself never sends anything but https.
+/// </remarks>
 public sealed class HttpWebTextClient : IWebTextClient, IDisposable
 {
-    private readonly HttpClient _http = new(new SocketsHttpHandler { AllowAutoRedirect = false });
+    private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private readonly HttpClient _http;
+
+    public HttpWebTextClient() : this(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = false,
+        ConnectTimeout = TimeSpan.FromSeconds(10),
+        // In kilobytes: a small answer has small headers.
+        MaxResponseHeadersLength = 16,
+        UseCookies = false,
+    })
+    {
+    }
+
+    public HttpWebTextClient(HttpMessageHandler handler)
+    {
+        _http = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        _http.DefaultRequestHeaders.UserAgent.ParseAdd("Flanu/1.0");
+    }
 
     public WebTextRequest Get(string url, TimeSpan timeout, int maxBytes)
     {
         var request = new WebTextRequest(url);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps || uri.Host.Length == 0)
         {
             request.Complete(null, "only https addresses are requested");
+            return request;
+        }
+        if (maxBytes < 1 || timeout <= TimeSpan.Zero)
+        {
+            request.Complete(null, "no answer can fit");
             return request;
         }
         _ = Fetch(uri, request, timeout, maxBytes);
@@ -69,6 +101,11 @@ public sealed class HttpWebTextClient : IWebTextClient, IDisposable
                 request.Complete(null, $"HTTP {(int)response.StatusCode}");
                 return;
             }
+            if (response.Content.Headers.ContentLength > maxBytes)
+            {
+                request.Complete(null, "answer too large");
+                return;
+            }
             await using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
             var buffer = new byte[maxBytes + 1];
             var total = 0;
@@ -82,11 +119,11 @@ public sealed class HttpWebTextClient : IWebTextClient, IDisposable
                 request.Complete(null, "answer too large");
                 return;
             }
-            request.Complete(System.Text.Encoding.UTF8.GetString(buffer, 0, total), null);
+            request.Complete(s_strictUtf8.GetString(buffer, 0, total), null);
         }
         catch (Exception e)
         {
-            request.Complete(null, e.GetType().Name);
+            request.Complete(null, e is OperationCanceledException ? "timed out" : e.GetType().Name);
         }
     }
 

@@ -74,14 +74,26 @@ public static class Language
         S.OnLanguageChange?.Invoke(language);
     }
 
-    /// <summary>The stored language at start; on the very first start, a choice from the system language.</summary>
-    public static void LoadLanguage()
+    /// <summary>
+    /// The stored language at start; on the very first start, a choice from the system language.
+    /// A stored id that names no language (a damaged or edited store) becomes English, and the log
+    /// says so. <paramref name="debugMode"/> writes the start's debug lines.
+    /// </summary>
+    public static void LoadLanguage(bool debugMode = false)
     {
-        S.Current = (short)Keys.CurrentLang.Get();
-        Debug.Log("1");
-        if (S.Current < 0 || S.Current >= Count)
+        var stored = Keys.CurrentLang.Get();
+        if (stored is < English or > Arabic)
         {
-            Debug.Log("2");
+            Debug.LogEngine(LogLevel.Warning, $"The stored language {stored} is not a language of the game; English is used.");
+            Keys.CurrentLang.Set(English);
+            Keys.CurrentLanguage.Set(NameOf(English));
+            stored = English;
+        }
+        S.Current = (short)stored;
+        if (debugMode) Debug.Log("1");
+        if (S.Current >= Count)
+        {
+            if (debugMode) Debug.Log("2");
             return;
         }
         if (Keys.isItFirstTimeLanguage.Get() < 1)
@@ -96,7 +108,7 @@ public static class Language
             SetLanguage(id);
             Keys.isItFirstTimeLanguage.Set(1);
         }
-        Debug.Log("3");
+        if (debugMode) Debug.Log("3");
         S.OnLanguageChange?.Invoke(S.Current);
     }
 

@@ -33,8 +33,9 @@ public interface ITutorialTexts
 /// text roles, and into "Local_…" store keys that the rest of the game reads when it builds a
 /// text. Every line of a language file has a fixed meaning (data/lang/LINES.md). One component
 /// per scene; its flags pick the full binding (main scene), the loading-screen binding or the
-/// tutorial binding. A file shorter than the layout never stops the game: missing lines read
-/// as empty and the log names the file once.
+/// tutorial binding. A damaged file never stops the game: it is read tolerantly
+/// (<see cref="DataText"/>), lines it lacks are taken from the English file, and the log names
+/// it once.
 /// </summary>
 public class Localization : Behaviour
 {
@@ -45,6 +46,8 @@ public class Localization : Behaviour
     public bool Steam;
     public bool LoadingScreen;
     public bool Tutorial;
+    /// <summary>Writes the binding's debug lines to the log.</summary>
+    public bool DebugMode;
     public int DefaultAFontSize = 150;
     public int GermanAFontSize = 100;
 
@@ -226,13 +229,11 @@ public class Localization : Behaviour
     /// <summary>The player's name on the Steam service, for the credits addition.</summary>
     public Func<string>? SteamPlayerName;
 
-    private static readonly HashSet<string> s_reportedShortFiles = new(StringComparer.Ordinal);
-
     // ---- Lifecycle ---------------------------------------------------------------------------
 
     protected override void Awake()
     {
-        Language.LoadLanguage();
+        Language.LoadLanguage(DebugMode);
         Language.OnLanguageChange += ExternalUpdate;
         UpdateRelevant();
     }
@@ -243,7 +244,7 @@ public class Localization : Behaviour
 
     public void ExternalUpdate(short language)
     {
-        Debug.Log("This game object name is: " + name);
+        if (DebugMode) Debug.Log("This game object name is: " + name);
         UpdateRelevant();
     }
 
@@ -282,15 +283,18 @@ public class Localization : Behaviour
         var file = FileFor(Language.Current);
         if (file is null) return;
         Text = new List<string>(file.text.Split('\n'));
-        if (Text.Count < LineCount && ReportOnce(file.RelativePath))
+        // The file ends with a line feed: the empty piece after it is no line of the layout.
+        var lines = Text.Count > 0 && Text[^1].Length == 0 ? Text.Count - 1 : Text.Count;
+        if (lines == LineCount) return;
+        if (lines < LineCount)
         {
-            Debug.LogEngine(LogLevel.Warning, $"Language file '{file.RelativePath}' has {Text.Count} lines of {LineCount}; the missing texts stay empty.");
+            Text.RemoveRange(lines, Text.Count - lines);
+            var english = file == English ? [] : English.text.Split('\n');
+            for (var i = lines; i < LineCount; i++) Text.Add(i < english.Length ? english[i] : "");
         }
-    }
-
-    private static bool ReportOnce(string path)
-    {
-        lock (s_reportedShortFiles) return s_reportedShortFiles.Add(path);
+        GameData.ReportOnce("layout:" + file.RelativePath, lines < LineCount
+            ? $"Language file '{file.RelativePath}' has {lines} lines of {LineCount}; the missing texts are shown in English."
+            : $"Language file '{file.RelativePath}' has {lines} lines where the layout has {LineCount}; if a line was added, the texts after it are out of place.");
     }
 
     /// <summary>
@@ -583,7 +587,7 @@ public class Localization : Behaviour
         LocalKeys.Local_Language.Set(L(130));
         SetLabel(WarningTitle, L(97) + "\n" + L(98) + new string('\n', 8));
         SetLabel(WarningParagraph, "\n\n\n" + L(99) + "\n" + L(100) + "\n" + L(101) + "\n\n" + L(102) + "\n" + L(103) + "\n" + L(104));
-        Debug.Log("Text[305]: " + Text.Count);
+        if (DebugMode) Debug.Log("Text[305]: " + Text.Count);
         SetLabel(PrivacyPolicyTitle, L(308));
         SetLabel(PrivacyPolicyParagraph, L(309));
         SetLabel(PrivacyPolicyContinue, L(310));

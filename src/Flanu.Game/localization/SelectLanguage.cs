@@ -40,6 +40,8 @@ public class SelectLanguage : Behaviour
     public bool ReadyToGlitch = true;
     public bool JustStarted = true;
     public bool warningScreen;
+    /// <summary>Writes the screen's debug lines to the log.</summary>
+    public bool DebugMode;
 
     /// <summary>The name of the phone's language button that the selector answers to.</summary>
     public const string ChangeLangButtonName = "button_ChangeLang";
@@ -77,18 +79,18 @@ public class SelectLanguage : Behaviour
         if (Keys.LanguageAlreadySelectedOnPhone.Get() == 1 && TutorialCountsAsDone())
         {
             startLoadingScreen();
-            Debug.Log("1");
+            if (DebugMode) Debug.Log("1");
             return;
         }
         if (Steam)
         {
             SetToSteamLanguage();
-            Debug.Log("2");
+            if (DebugMode) Debug.Log("2");
         }
         else if (!TTS)
         {
             FakeSetToSteamLanguage();
-            Debug.Log("3");
+            if (DebugMode) Debug.Log("3");
         }
 
         var collider = GetComponent<BoxCollider>();
@@ -109,7 +111,7 @@ public class SelectLanguage : Behaviour
         if (!primary && !secondary || mainCamera is null) return;
         if (!Physics.Raycast(mainCamera.ScreenPointToRay(Input.mousePosition), out var hit)) return;
         if (hit.collider.gameObject.name != ChangeLangButtonName) return;
-        Debug.Log("hmm");
+        if (DebugMode) Debug.Log("hmm");
         if (primary) ChangeLangNext();
         else ChangeLangPrev();
         StartGlitch();
@@ -163,7 +165,7 @@ public class SelectLanguage : Behaviour
 
     private void Step(short id)
     {
-        Debug.Log("Current Language: " + id);
+        if (DebugMode) Debug.Log("Current Language: " + id);
         Language.SetLanguage(id);
         LanguageTxt = Language.CurrentName;
         PlaySwitchSound();
@@ -184,7 +186,7 @@ public class SelectLanguage : Behaviour
         foreach (var entry in LanguageOrder)
         {
             if (entry.Trim().ToUpperInvariant() != upperCaseLanguage) continue;
-            Debug.Log(logPrefix + upperCaseLanguage + "]");
+            if (DebugMode) Debug.Log(logPrefix + upperCaseLanguage + "]");
             LanguageTxt = entry;
             Rebind(entry, makeCurrent);
             return;

@@ -1,8 +1,9 @@
 namespace Flanu.Game;
 
 /// <summary>
-/// A text file shipped next to the game (under data/), read once on first use. A missing or
-/// unreadable file reads as empty and is logged once; the game goes on.
+/// A text file shipped next to the game (under data/), read once on first use and cleaned as
+/// <see cref="DataText"/> says. A missing or unreadable file reads as empty; it and a damaged
+/// file are named once in the log; the game goes on.
 /// </summary>
 public sealed class TextAsset
 {
@@ -12,6 +13,14 @@ public sealed class TextAsset
 
     /// <summary>A text held in memory (tests, generated texts).</summary>
     public static TextAsset FromText(string name, string content) => new(name) { _text = content };
+
+    /// <summary>A file's bytes held in memory, read as the file would be (cleaned, and named in the log when damaged).</summary>
+    public static TextAsset FromBytes(string name, byte[] content)
+    {
+        var asset = new TextAsset(name);
+        asset._text = asset.Text(DataText.Lines(content, out var damage), damage, name);
+        return asset;
+    }
 
     /// <summary>Where the data folder is; the desktop and tests may point it elsewhere.</summary>
     public static string DataRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "data");
@@ -23,16 +32,18 @@ public sealed class TextAsset
     private string Read()
     {
         var path = Path.Combine(DataRoot, RelativePath);
-        try
+        if (!DataText.TryRead(path, out var lines, out var damage, out var error))
         {
-            var content = File.ReadAllText(path);
-            return content.Length > 0 && content[0] == '\uFEFF' ? content[1..] : content;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogEngine(LogLevel.Warning, $"Text file '{RelativePath}' could not be read ({e.GetType().Name}); it reads as empty.");
+            GameData.ReportOnce(path, $"Text file '{RelativePath}' could not be read ({error}); it reads as empty.");
             return "";
         }
+        return Text(lines, damage, path);
+    }
+
+    private string Text(string[] lines, string? damage, string reportKey)
+    {
+        if (damage is not null) GameData.ReportOnce(reportKey, $"Text file '{RelativePath}' is damaged ({damage}); it was read as far as it goes.");
+        return string.Join('\n', lines);
     }
 
     public override string ToString() => RelativePath;

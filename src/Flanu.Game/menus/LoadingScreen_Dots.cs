@@ -14,6 +14,8 @@ public class LoadingScreen_Dots : Behaviour
     public string SceneToLoadTutorial = SceneNames.Tutorial;
     public bool PhoneMode;
     public GameObject? LoadingObjectScript;
+    /// <summary>Writes the screen's debug lines to the log.</summary>
+    public bool DebugMode;
 
     /// <summary>The background load in progress, once it has begun.</summary>
     public AsyncOperation? Loading { get; private set; }
@@ -53,12 +55,12 @@ public class LoadingScreen_Dots : Behaviour
         if (!SceneManager.IsRegistered(scene) && scene != SceneToLoad)
         {
             // No tutorial in this build yet: straight to the game.
-            Debug.LogWarning($"Loading screen: no scene '{scene}'; loading '{SceneToLoad}' instead.");
+            if (DebugMode) Debug.LogWarning($"Loading screen: no scene '{scene}'; loading '{SceneToLoad}' instead.");
             scene = SceneToLoad;
         }
         if (!SceneManager.IsRegistered(scene))
         {
-            Debug.LogError($"Loading screen: no scene '{scene}' to load; staying here.");
+            Debug.LogEngine(LogLevel.Error, $"Loading screen: no scene '{scene}' to load; staying here.");
             yield break;
         }
         Loading = SceneManager.LoadSceneAsync(scene);

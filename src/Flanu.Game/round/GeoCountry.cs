@@ -77,20 +77,31 @@ public class GeoCountry : Behaviour
         GetCuntNum();
     }
 
-    /// <summary>Finds the reported country in the country list and takes its channel number.</summary>
+    /// <summary>
+    /// Finds the reported country in the country list and takes its channel number. Blank lines
+    /// are passed over; a line that is not "#n Name" is passed over too, and the list is named once
+    /// in the log.
+    /// </summary>
     public void GetCuntNum()
     {
         if (!GameData.TryReadLines(CountryList, out var lines)) return;
         var wanted = Country.ToLowerInvariant();
+        var damaged = 0;
         foreach (var line in lines)
         {
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (words.Length < 2) break;
+            if (words.Length == 0) continue;
+            if (words.Length < 2 || NumberOf(words[0]) == 0)
+            {
+                damaged++;
+                continue;
+            }
             var listed = string.Join(' ', words, 1, words.Length - 1).ToLowerInvariant();
             if (listed == wanted) CountryNum = words[0];
             CountryNumInt = NumberOf(CountryNum);
             CurrentCuntInt = CountryNumInt;
         }
+        if (damaged > 0) GameData.ReportOnce(Path.Combine(GameData.Folder, CountryList), $"Country list '{CountryList}' has {damaged} lines that are not '#number name'; they were passed over.");
     }
 
     /// <summary>
@@ -124,23 +135,55 @@ public class GeoCountry : Behaviour
 
             var name = named ?? (namedCode is null ? second : null);
             var shortCode = namedCode ?? (named is null ? third : null);
-            if (!IsPlain(name, MaxNameLength) || !IsPlain(shortCode, MaxCodeLength)) return false;
+            if (!IsPlainName(name) || !IsPlainCode(shortCode)) return false;
             country = name!.Trim();
             code = shortCode!.Trim();
             return true;
         }
-        catch (JsonException)
+        // A string holding a lone surrogate escape ("\ud800") cannot be read as text.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return false;
         }
     }
 
-    private static bool IsPlain(string? text, int maxLength)
+    /// <summary>
+    /// A country name: letters (with their marks), digits, blanks and the punctuation of names
+    /// ("Côte d'Ivoire", "Guinea-Bissau", "Congo (Kinshasa)"). Controls, invisible format and
+    /// direction characters, line separators, symbols and the replacement character are refused.
+    /// </summary>
+    private static bool IsPlainName(string? text)
     {
-        if (string.IsNullOrWhiteSpace(text) || text.Length > maxLength) return false;
+        if (string.IsNullOrWhiteSpace(text) || text.Length > MaxNameLength) return false;
         foreach (var c in text)
         {
-            if (char.IsControl(c) || c == '"') return false;
+            if (c == '"') return false;
+            switch (char.GetUnicodeCategory(c))
+            {
+                case UnicodeCategory.UppercaseLetter or UnicodeCategory.LowercaseLetter or UnicodeCategory.TitlecaseLetter
+                    or UnicodeCategory.ModifierLetter or UnicodeCategory.OtherLetter
+                    or UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark
+                    or UnicodeCategory.DecimalDigitNumber
+                    or UnicodeCategory.DashPunctuation or UnicodeCategory.OpenPunctuation or UnicodeCategory.ClosePunctuation
+                    or UnicodeCategory.InitialQuotePunctuation or UnicodeCategory.FinalQuotePunctuation or UnicodeCategory.OtherPunctuation:
+                    continue;
+                case UnicodeCategory.SpaceSeparator when c == ' ':
+                    continue;
+                default:
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>A country code: one to eight ASCII letters or digits ("NZ", "GB-SCT" is not one).</summary>
+    private static bool IsPlainCode(string? text)
+    {
+        var code = text?.Trim();
+        if (string.IsNullOrEmpty(code) || code.Length > MaxCodeLength) return false;
+        foreach (var c in code)
+        {
+            if (!char.IsAsciiLetterOrDigit(c)) return false;
         }
         return true;
     }

@@ -37,43 +37,41 @@ public static class GameData
         Path.Combine("channels", ((uint)id < ChannelFileNames.Count ? ChannelFileNames[id] : ChannelFileNames[0]) + ".txt");
 
     /// <summary>
-    /// The lines of a data file, split on LF with empty lines kept. False (and one log line per
-    /// file) when it cannot be read; <paramref name="lines"/> is then empty.
+    /// The lines of a data file, split on LF with empty lines kept, read tolerantly (see
+    /// <see cref="DataText"/>). False (and one log line per file) when it cannot be read;
+    /// <paramref name="lines"/> is then empty. A damaged file is named once in the log.
     /// </summary>
     public static bool TryReadLines(string relativePath, out string[] lines, string? folder = null)
     {
-        lines = [];
         var path = Path.Combine(folder ?? Folder, relativePath);
-        string text;
-        try
+        if (!DataText.TryRead(path, out lines, out var damage, out var error))
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            ReportOnce(path, $"Data file '{relativePath}' could not be read ({e.GetType().Name}).");
+            ReportOnce(path, $"Data file '{relativePath}' could not be read ({error}).");
             return false;
         }
-        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-        lines = text.Split('\n');
+        if (damage is not null) ReportOnce(path, $"Data file '{relativePath}' is damaged ({damage}); it was read as far as it goes.");
         return true;
     }
 
     /// <summary>
     /// Channel names of a language by channel index: the file's lines, or none when it is missing.
-    /// A file with fewer than <see cref="ChannelCount"/> names is logged once.
+    /// A file with fewer or more lines than <see cref="ChannelCount"/> is logged once.
     /// </summary>
     public static bool TryReadChannelNames(string relativePath, out string[] names, string? folder = null)
     {
         if (!TryReadLines(relativePath, out names, folder)) return false;
         var named = names.Length > 0 && names[^1].Length == 0 ? names.Length - 1 : names.Length;
         if (named < ChannelCount)
-            ReportOnce(Path.Combine(folder ?? Folder, relativePath),
+            ReportOnce("layout:" + Path.Combine(folder ?? Folder, relativePath),
                 $"Channel file '{relativePath}' names {named} of {ChannelCount} channels; the channels after them keep the last name shown.");
+        else if (named > ChannelCount)
+            ReportOnce("layout:" + Path.Combine(folder ?? Folder, relativePath),
+                $"Channel file '{relativePath}' has {named} lines for {ChannelCount} channels; if a line was added, the names after it are out of place.");
         return true;
     }
 
-    private static void ReportOnce(string key, string message)
+    /// <summary>Logs <paramref name="message"/> the first time this engine meets <paramref name="key"/> (a file path).</summary>
+    public static void ReportOnce(string key, string message)
     {
         var reported = EngineContext.CurrentOrNull?.Service<Reported>() ?? s_reportedWithoutEngine;
         lock (reported.Paths)

@@ -141,6 +141,8 @@ public class LanguageChoiceTests
         using var sim = new Sim();
         GameServices.Desktop = new SteamStandIn(steam);
         var selector = Selector(sim);
+        // The proposal's log line is a debug line.
+        selector.DebugMode = true;
         selector.SetToSteamLanguage();
         Assert.Equal(proposed, selector.getLang());
         Assert.Equal(proposed != "NotSet", sim.Log.Contains("Loading Screen: Steam Language is [" + steam.ToUpperInvariant() + "]"));
