@@ -92,6 +92,7 @@ internal static class SettingsFile
         var formatDamaged = false;
         var valuesSeen = false;
         var closed = false;
+        string? reading = null;
         var reader = new Utf8JsonReader(bytes, ReaderOptions);
         try
         {
@@ -121,7 +122,7 @@ internal static class SettingsFile
                     if (reader.TokenType == JsonTokenType.StartObject)
                     {
                         valuesSeen = true;
-                        ReadValues(ref reader, values, order, content.Dropped);
+                        ReadValues(ref reader, values, order, content.Dropped, ref reading);
                     }
                     else
                     {
@@ -143,7 +144,9 @@ internal static class SettingsFile
         }
         catch (JsonException)
         {
-            content.Damage = closed ? "there are bytes after its end" : $"it is broken off or damaged after byte {reader.BytesConsumed}";
+            content.Damage = closed ? "there are bytes after its end"
+                : reading is not null ? $"it is broken off or damaged in the value of \"{Shorten(reading)}\" (byte {reader.BytesConsumed})"
+                : $"it is broken off or damaged after byte {reader.BytesConsumed}";
         }
 
         if (format is { } f && f != FormatVersion)
@@ -167,12 +170,15 @@ internal static class SettingsFile
         return content;
     }
 
-    private static void ReadValues(ref Utf8JsonReader reader, Dictionary<string, StoredValue> values, List<string> order, List<string> dropped)
+    /// <summary>Reads the entries of "values"; <paramref name="reading"/> names the entry under way (for a cut).</summary>
+    private static void ReadValues(ref Utf8JsonReader reader, Dictionary<string, StoredValue> values, List<string> order, List<string> dropped,
+        ref string? reading)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             var key = TryGetString(ref reader);
+            reading = key;
             reader.Read();
             if (key is null)
             {
@@ -182,6 +188,7 @@ internal static class SettingsFile
             }
 
             var problem = ReadValue(ref reader, out var value);
+            reading = null;
             if (problem is not null)
             {
                 dropped.Add($"\"{Shorten(key)}\" {problem}");

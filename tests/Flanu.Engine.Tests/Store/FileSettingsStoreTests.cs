@@ -309,6 +309,86 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(backup == Backup.Damaged ? 2 : 1, Directory.GetFiles(_folder.Path, "*.damaged-*").Length);
     }
 
+    /// <summary>
+    /// Damage to one value of a saved game's file: the text found, what replaces it (everything after it
+    /// too, for a cut), and the key whose value is lost ("" when every value still reads).
+    /// </summary>
+    private static readonly Dictionary<string, (string Find, string Replace, bool Cut, string Lost)> OneBadValueCases = new()
+    {
+        ["int out of range"] = ("\"v\": 7", "\"v\": 4294967296", false, "GamesPlayed"),
+        ["int written as text"] = ("\"v\": 7", "\"v\": \"7\"", false, "GamesPlayed"),
+        ["value given twice inside its entry"] = ("\"v\": 7", "\"v\": 7, \"v\": 8", false, "GamesPlayed"),
+        ["float out of range"] = ("\"v\": 3.5", "\"v\": 1e300", false, "HighestFrequency"),
+        ["invalid UTF-8 in a string"] = ("Chile", "Ch\u00ff\u00feile", false, "BestChannelStr"),
+        ["lone surrogate escape in a string"] = ("Chile", "Ch\\uDC00ile", false, "BestChannelStr"),
+        ["lone surrogate escape in a key"] = ("\"Local_Play\"", "\"Local_\\uD800Play\"", false, "Local_Play"),
+        ["bytes after the end"] = ("}\n}", "}\n}\u0000\u0000 garbage {", false, ""),
+        ["key given twice (the last good value wins)"] = ("\"GamesPlayed\": {", "\"GamesPlayed\": { \"t\": \"i\", \"v\": 6 }, \"GamesPlayed\": {", false, ""),
+        ["cut off in the last value"] = ("\"Local_Play\": {", "\"Local_Play\": { \"t\": \"s\", \"v\": \"Pl", true, "Local_Play"),
+    };
+
+    public static TheoryData<string, Backup> OneBadValue()
+    {
+        var data = new TheoryData<string, Backup>();
+        foreach (var name in OneBadValueCases.Keys)
+            foreach (var backup in new[] { Backup.Missing, Backup.Damaged })
+                data.Add(name, backup);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(OneBadValue))]
+    public void One_bad_value_without_a_good_backup_costs_only_that_value(string damage, Backup backup)
+    {
+        using (var store = Open())
+        {
+            store.SetInt("ChannelPoints", 120);
+            store.SetInt("GamesPlayed", 7);
+            store.SetFloat("HighestFrequency", 3.5f);
+            store.SetString("BestChannelStr", "Chile");
+            store.SetString("Local_Play", "Play");
+        }
+        File.Delete(_folder["settings.json.bak"]);
+        if (backup == Backup.Damaged) File.WriteAllBytes(_folder["settings.json.bak"], RandomBytes(64));
+
+        var (find, replace, cut, lost) = OneBadValueCases[damage];
+        var text = File.ReadAllText(_folder["settings.json"]);
+        var at = text.IndexOf(find, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"'{find}' is not in the file");
+        // The file's text is ASCII; Latin-1 turns the two odd characters of the UTF-8 case into raw bytes.
+        var damaged = Encoding.Latin1.GetBytes(cut ? text[..at] + replace : text.Replace(find, replace));
+        File.WriteAllBytes(_folder["settings.json"], damaged);
+
+        var expected = new Dictionary<string, StoredValue>
+        {
+            ["BestChannelStr"] = StoredValue.Of("Chile"),
+            ["ChannelPoints"] = StoredValue.Of(120),
+            ["GamesPlayed"] = StoredValue.Of(7),
+            ["HighestFrequency"] = StoredValue.Of(3.5f),
+            ["Local_Play"] = StoredValue.Of("Play"),
+        };
+        if (lost.Length > 0) expected.Remove(lost);
+
+        var log = new ListLogSink();
+        using (var store = Open(log))
+        {
+            Assert.Equal(expected.OrderBy(p => p.Key, StringComparer.Ordinal), store.Values.OrderBy(p => p.Key, StringComparer.Ordinal));
+            var line = Assert.Single(log.Lines);
+            Assert.Equal(LogLevel.Warning, line.Level);
+            // The log names the value lost (a key that is not valid text cannot be named).
+            if (lost.Length > 0 && !damage.Contains("in a key")) Assert.Contains($"\"{lost}\"", line.Message);
+            var kept = Assert.Single(Directory.GetFiles(_folder.Path, "settings.json.damaged-*"));
+            Assert.Equal(damaged, File.ReadAllBytes(kept));
+            Assert.Contains(kept, line.Message);
+        }
+
+        // The next start finds a clean file with the same values.
+        var log2 = new ListLogSink();
+        using var again = Open(log2);
+        Assert.Empty(log2.Lines);
+        Assert.Equal(expected.OrderBy(p => p.Key, StringComparer.Ordinal), again.Values.OrderBy(p => p.Key, StringComparer.Ordinal));
+    }
+
     [Fact]
     public void A_missing_file_is_restored_from_the_backup()
     {
