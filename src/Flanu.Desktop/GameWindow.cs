@@ -164,7 +164,8 @@ public sealed class GameWindow
             + (recording is not null ? $", replaying {recording.Frames.Count} frames" : ""));
 
         // ---- Main game loop ---------------------------------------------------------------
-        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (frameLimit is null || frame < frameLimit))
+        var trace = StoreTrace.FromEnvironment(store);
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !QuitSignals.QuitRequested && (frameLimit is null || frame < frameLimit))
         {
             // ---- Update ----
             if (platform.TakePendingChanges()) ApplyScreenChanges(platform, renderer, log, ref pictureWidth, ref pictureHeight);
@@ -191,6 +192,7 @@ public sealed class GameWindow
                 log.Write(LogLevel.Info, focused ? "The window has the focus again." : "The window lost the focus.");
             }
             engine.Tick();
+            trace?.AfterFrame();
             if (frame == AllocationWarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (frame == 1) log.Write(LogLevel.Info, $"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
 
@@ -205,6 +207,7 @@ public sealed class GameWindow
         }
 
         // ---- De-Initialization ------------------------------------------------------------
+        if (QuitSignals.Received is { } signal) log.Write(LogLevel.Info, $"{signal} received: saving and quitting.");
         if (_options.ScreenshotFile is { } shot) SaveScreenshot(shot, renderer, engine, pictureWidth, pictureHeight, log);
         var digest = RunDigest.Compute(engine);
         recorder?.Finish(digest);
