@@ -47,7 +47,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private void Open(Stream stream)
     {
         _stream = stream;
-        _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        try
+        {
+            // NOTE: setting AutoFlush flushes at once, so a full disk may already refuse here.
+            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)
+        {
+            Close();
+            ToConsole($"[Warning] The log file {FilePath} stopped taking lines ({e.Message}); logging to the console only.");
+        }
     }
 
     public string FilePath { get; }
