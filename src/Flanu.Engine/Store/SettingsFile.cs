@@ -109,14 +109,14 @@ internal static class SettingsFile
 
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                if (reader.ValueTextEquals("format"u8))
+                if (Is(ref reader, "format"u8))
                 {
                     reader.Read();
                     if (format is null && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var version)) format = version;
                     else formatDamaged = true;
                     reader.Skip();
                 }
-                else if (reader.ValueTextEquals("values"u8))
+                else if (Is(ref reader, "values"u8))
                 {
                     reader.Read();
                     if (reader.TokenType == JsonTokenType.StartObject)
@@ -142,7 +142,7 @@ internal static class SettingsFile
             closed = true;
             while (reader.Read()) { }
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             content.Damage = closed ? "there are bytes after its end"
                 : reading is not null ? $"it is broken off or damaged in the value of \"{Shorten(reading)}\" (byte {reader.BytesConsumed})"
@@ -221,18 +221,18 @@ internal static class SettingsFile
         var badText = false;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            if (reader.ValueTextEquals("t"u8))
+            if (Is(ref reader, "t"u8))
             {
                 reader.Read();
                 types++;
                 type = reader.TokenType != JsonTokenType.String ? '?'
-                    : reader.ValueTextEquals("i"u8) ? 'i'
-                    : reader.ValueTextEquals("f"u8) ? 'f'
-                    : reader.ValueTextEquals("s"u8) ? 's'
+                    : Is(ref reader, "i"u8) ? 'i'
+                    : Is(ref reader, "f"u8) ? 'f'
+                    : Is(ref reader, "s"u8) ? 's'
                     : 'x';
                 reader.Skip();
             }
-            else if (reader.ValueTextEquals("v"u8))
+            else if (Is(ref reader, "v"u8))
             {
                 reader.Read();
                 vs++;
@@ -284,6 +284,19 @@ internal static class SettingsFile
                 return null;
             default:
                 return "has an unknown type";
+        }
+    }
+
+    /// <summary>True when the token's text is <paramref name="text"/>; false also when it is not valid text at all.</summary>
+    private static bool Is(ref Utf8JsonReader reader, ReadOnlySpan<byte> text)
+    {
+        try
+        {
+            return reader.ValueTextEquals(text);
+        }
+        catch (InvalidOperationException)
+        {
+            return false; // an escape that leaves a lone surrogate
         }
     }
 
