@@ -181,7 +181,7 @@ public sealed class FileSettingsStore : MemorySettingsStore, IPumpedStore, IDisp
     public void Dispose() => Save();
 
     /// <summary>Waits for a write under way and takes in its outcome; false when it did not finish in time.</summary>
-    internal bool WaitForPendingWrite(TimeSpan timeout)
+    public bool WaitForPendingWrite(TimeSpan timeout)
     {
         if (_pending is null) return true;
         try
