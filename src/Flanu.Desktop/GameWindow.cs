@@ -32,6 +32,8 @@ public sealed class GameWindow
     private const int AllocationWarmUpFrames = 120;
 
     private readonly LaunchOptions _options;
+    /// <summary>The player's store once it is open, so that even an unexpected error saves what was played.</summary>
+    private MemorySettingsStore? _store;
 
     private GameWindow(LaunchOptions options) => _options = options;
 
@@ -70,6 +72,7 @@ public sealed class GameWindow
         {
             // The whole trace goes to the log file a player can send; the window goes away.
             log.Write(LogLevel.Error, "Flanu stopped on an unexpected error: " + e);
+            _store?.Save(); // never throws: a failure is logged
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             return 1;
         }
@@ -79,6 +82,7 @@ public sealed class GameWindow
     {
         // A replay starts from the recorded store, in memory: the player's saves stay untouched.
         MemorySettingsStore store = recording is null ? new FileSettingsStore(_options.DataDirectory, log) : StoreFrom(recording.Header);
+        _store = store;
         var phone = recording?.Header.Phone ?? _options.Phone;
         var seed = recording?.Header.Seed ?? _options.Seed ?? Environment.TickCount;
         var sceneName = recording?.Header.Scene ?? _options.Scene ?? StartScene.Name;

@@ -81,7 +81,7 @@ internal static class SettingsFile
         var content = new Content();
         if (bytes.Length > MaxFileBytes)
         {
-            content.Rejected = $"it is {bytes.Length} bytes long, more than a settings file ever holds";
+            content.Rejected = $"it is larger than {MaxFileBytes / (1024 * 1024)} MB, more than a settings file ever holds";
             return content;
         }
         if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
