@@ -529,9 +529,9 @@ public sealed class FileSettingsStore : MemorySettingsStore, IPumpedStore, IDisp
                     return TempPath;
                 }
             }
-            else if (!File.Exists(TempPath))
+            else if (!File.Exists(TempPath) || TryDelete(TempPath))
             {
-                throw; // nothing is in the way: the disk itself refuses
+                throw; // nothing is stuck there: the disk itself refuses (full, read-only, gone)
             }
 
             // Something that cannot be removed holds the name: write around it.
