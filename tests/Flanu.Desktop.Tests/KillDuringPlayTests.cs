@@ -58,7 +58,7 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output)
                 for (var n = 1; n <= TrialsPerLane; n++)
                 {
                     // Kills early in the start, in the title and deep in play alike.
-                    var delay = 0.3 + random.NextDouble() * 13.7;
+                    var delay = 0.3 + random.NextDouble() * 11.7;
                     using var game = new RunningGame(display, Played,
                         "--scene", Flanu.Game.MainScene.Name, "--size", "320x180", "--windowed", "--lang", "english",
                         "--seed", (lane * 100 + n).ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--script", script);
