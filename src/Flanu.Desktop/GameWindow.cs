@@ -35,6 +35,8 @@ public sealed class GameWindow
     private const int AllocationWarmUpFrames = 120;
 
     private readonly LaunchOptions _options;
+    /// <summary>The player's store once it is open, so that even an unexpected error saves what was played.</summary>
+    private MemorySettingsStore? _store;
 
     private GameWindow(LaunchOptions options) => _options = options;
 
@@ -73,6 +75,7 @@ public sealed class GameWindow
         {
             // The whole trace goes to the log file a player can send; the window goes away.
             log.Write(LogLevel.Error, "Flanu stopped on an unexpected error: " + e);
+            _store?.Save(); // never throws: a failure is logged
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             return 1;
         }
@@ -82,6 +85,7 @@ public sealed class GameWindow
     {
         // A replay starts from the recorded store, in memory: the player's saves stay untouched.
         MemorySettingsStore store = recording is null ? new FileSettingsStore(_options.DataDirectory, log) : StoreFrom(recording.Header);
+        _store = store;
         var phone = recording?.Header.Phone ?? _options.Phone;
         var seed = recording?.Header.Seed ?? _options.Seed ?? Environment.TickCount;
         var sceneName = recording?.Header.Scene ?? _options.Scene ?? StartScene.Name;
@@ -182,7 +186,8 @@ public sealed class GameWindow
             + (recording is not null ? $", replaying {recording.Frames.Count} frames" : ""));
 
         // ---- Main game loop ---------------------------------------------------------------
-        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (frameLimit is null || frame < frameLimit))
+        var trace = StoreTrace.FromEnvironment(store);
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !QuitSignals.QuitRequested && (frameLimit is null || frame < frameLimit))
         {
             // ---- Update ----
             if (platform.TakePendingChanges()) ApplyScreenChanges(platform, renderer, log, ref pictureWidth, ref pictureHeight);
@@ -209,6 +214,7 @@ public sealed class GameWindow
                 log.Write(LogLevel.Info, focused ? "The window has the focus again." : "The window lost the focus.");
             }
             engine.Tick();
+            trace?.AfterFrame();
             if (frame == AllocationWarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (frame == 1) log.Write(LogLevel.Info, $"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
 
@@ -223,6 +229,7 @@ public sealed class GameWindow
         }
 
         // ---- De-Initialization ------------------------------------------------------------
+        if (QuitSignals.Received is { } signal) log.Write(LogLevel.Info, $"{signal} received: saving and quitting.");
         log.Write(LogLevel.Info, "Display at quit: " + (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen." : "windowed."));
         // The output files were checked before the window opened; one that still cannot be written fails the run.
         if (_options.ScreenshotFile is { } shot && !SaveScreenshot(shot, renderer, engine, pictureWidth, pictureHeight, log)) exitCode = OutputFailed;

@@ -68,6 +68,7 @@ public sealed class GameEngine : IDisposable
         if (scene is null)
         {
             Context.Scenes.EndOfFrame();
+            PumpStore();
             return;
         }
 
@@ -103,6 +104,12 @@ public sealed class GameEngine : IDisposable
         scene.ProcessDestroyQueue();
         Context.Scenes.EndOfFrame();
         Context.Audio.Update(Context.Time.RealTime);
+        PumpStore();
+    }
+
+    /// <summary>Last in every frame, scene or not: the file store writes the frame's changes within its interval.</summary>
+    private void PumpStore()
+    {
         if (Context.Store is IPumpedStore pumped) pumped.Pump(Context.Time.RealDeltaTime);
     }
 

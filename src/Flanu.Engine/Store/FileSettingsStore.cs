@@ -1,6 +1,3 @@
-using System.Text.Encodings.Web;
-using System.Text.Json;
-
 namespace Flanu.Engine;
 
 /// <summary>
@@ -27,34 +24,39 @@ namespace Flanu.Engine;
 /// <para>
 /// A write never leaves a half-written live file: the new content goes to <c>&lt;file&gt;.tmp</c>,
 /// is flushed to the disk, and then replaces the live file while the previous live file becomes
-/// <c>&lt;file&gt;.bak</c>. A file that cannot be read back as exactly this layout is damaged: it
-/// is moved aside as <c>&lt;file&gt;.damaged-&lt;UTC time&gt;</c> (never deleted), and the backup,
-/// or else an empty store, is used.
+/// <c>&lt;file&gt;.bak</c>. A file that does not read back as exactly this layout is damaged: it is
+/// moved aside as <c>&lt;file&gt;.damaged-&lt;UTC time&gt;</c> (never deleted) and the backup is used;
+/// without a usable backup, every value of the damaged file that still reads correctly is kept
+/// (<see cref="SettingsFile"/>) and the log names the ones dropped. A file over
+/// <see cref="SettingsFile.MaxFileBytes"/> is not read.
 /// </para>
-/// <para>Writes happen from <see cref="Pump"/> (throttled), <see cref="Save"/> and <see cref="Dispose"/>,
-/// on the calling (main) thread. They never throw: a failure is logged once and retried later.</para>
+/// <para>
+/// Something in the way of a write (a folder named like the live file, the backup or the temporary
+/// file, or a backup or temporary file that cannot be replaced) does not stop saving: a folder is
+/// moved aside as <c>&lt;name&gt;.moved-&lt;UTC time&gt;</c>; a file that cannot be removed is written
+/// around (the temporary file goes to <c>&lt;file&gt;.new</c>, or the live file is replaced without a
+/// backup). Each kind of obstacle is logged once.
+/// </para>
+/// <para>
+/// While the game runs, <see cref="Pump"/> is called every frame and writes at most once per
+/// interval while the values change. The frame only copies the values; turning them into the file
+/// and waiting for the disk happen on a pool thread, one write at a time, and the frame after the
+/// write finished takes in its outcome (all logging and state stay on the main thread).
+/// <see cref="Save"/> and <see cref="Dispose"/> write on the calling thread and return once the
+/// file is on the disk. No write failure ever throws: it is logged once and retried later.
+/// </para>
 /// </remarks>
-public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
+public sealed class FileSettingsStore : MemorySettingsStore, IPumpedStore, IDisposable
 {
-    private const int FormatVersion = 1;
     private const double FirstRetrySeconds = 1.0;
     private const double MaxRetrySeconds = 30.0;
-
-    private static readonly JsonWriterOptions WriterOptions = new()
-    {
-        Indented = true,
-        // The file is never embedded in a web page: keep accents and scripts readable.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
-    private static readonly JsonDocumentOptions ReaderOptions = new()
-    {
-        AllowTrailingCommas = false,
-        CommentHandling = JsonCommentHandling.Disallow,
-    };
+    /// <summary>How long a save on quit waits for a write still on its way to a disk that does not answer.</summary>
+    private static readonly TimeSpan PendingWriteWait = TimeSpan.FromSeconds(10);
 
     private readonly ILogSink _log;
     private readonly double _minSecondsBetweenWrites;
+    private readonly bool _writeInBackground;
+    private readonly HashSet<string> _loggedOnce = new(StringComparer.Ordinal);
 
     private long _savedVersion;
     private bool _forceWrite;
@@ -63,8 +65,20 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     private double _retryWait;
     private bool _failing;
     private bool _liveFileIsDamaged;
+    private Task<WriteOutcome>? _pending;
+    private long _pendingVersion;
 
-    public FileSettingsStore(string directory, ILogSink log, string fileName = "settings.json", double minSecondsBetweenWrites = 0.25)
+    /// <summary>Opens (loads) the store of <paramref name="directory"/>.</summary>
+    /// <param name="directory">The data folder; created when missing.</param>
+    /// <param name="log">Where load problems and write failures are reported.</param>
+    /// <param name="fileName">The live file's name in the folder.</param>
+    /// <param name="minSecondsBetweenWrites">The throttle: real seconds between two writes from <see cref="Pump"/>.</param>
+    /// <param name="writeInBackground">
+    /// False writes inside <see cref="Pump"/> on the calling thread (tools and checks that want the
+    /// file on the disk when the call returns).
+    /// </param>
+    public FileSettingsStore(string directory, ILogSink log, string fileName = "settings.json", double minSecondsBetweenWrites = 0.25,
+        bool writeInBackground = true)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
         ArgumentNullException.ThrowIfNull(log);
@@ -76,10 +90,12 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
 
         _log = log;
         _minSecondsBetweenWrites = minSecondsBetweenWrites;
+        _writeInBackground = writeInBackground;
         Directory = Path.GetFullPath(directory);
         FilePath = Path.Combine(Directory, fileName);
         BackupPath = FilePath + ".bak";
         TempPath = FilePath + ".tmp";
+        AlternateTempPath = FilePath + ".new";
 
         try
         {
@@ -94,7 +110,7 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
 
         Load();
         _savedVersion = Version;
-        if (_forceWrite) TryWrite();
+        if (_forceWrite) Apply(WriteNow(Snapshot(), _liveFileIsDamaged), Version);
     }
 
     /// <summary>The folder holding the settings file.</summary>
@@ -109,7 +125,10 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     /// <summary>Where a write puts the new content before it replaces the live file.</summary>
     public string TempPath { get; }
 
-    /// <summary>True when changes are waiting to be written.</summary>
+    /// <summary>Where the new content goes instead when something that cannot be removed holds <see cref="TempPath"/>.</summary>
+    public string AlternateTempPath { get; }
+
+    /// <summary>True when changes are waiting to be written (also while a write of them is under way).</summary>
     public bool IsDirty => _forceWrite || Version != _savedVersion;
 
     /// <summary>Completed file writes (for the throttling checks).</summary>
@@ -124,19 +143,69 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
             if (_failing) _retryWait -= realSeconds;
         }
 
-        if (!IsDirty) return;
+        if (_pending is { IsCompleted: true }) TakePendingOutcome();
+        if (_pending is not null || !IsDirty) return;
         if (_failing ? _retryWait > 0 : _secondsSinceWrite < _minSecondsBetweenWrites) return;
-        TryWrite();
+
+        var snapshot = Snapshot();
+        var version = Version;
+        var liveIsDamaged = _liveFileIsDamaged;
+        _secondsSinceWrite = 0;
+        if (_writeInBackground)
+        {
+            _pendingVersion = version;
+            _pending = Task.Run(() => WriteNow(snapshot, liveIsDamaged));
+        }
+        else
+        {
+            Apply(WriteNow(snapshot, liveIsDamaged), version);
+        }
     }
 
-    /// <summary>Writes now if anything changed since the last write. Never throws on a write failure.</summary>
+    /// <summary>
+    /// Writes now if anything changed since the last write, and returns once it is on the disk (a write
+    /// still under way is waited for first). Never throws on a write failure.
+    /// </summary>
     public override void Save()
     {
-        if (IsDirty) TryWrite();
+        if (!WaitForPendingWrite(PendingWriteWait))
+        {
+            if (_loggedOnce.Add("disk does not answer"))
+                _log.Write(LogLevel.Warning, $"Settings could not be saved to '{FilePath}': the last write has not finished after {PendingWriteWait.TotalSeconds:F0} s.");
+            return;
+        }
+        if (IsDirty) Apply(WriteNow(Snapshot(), _liveFileIsDamaged), Version);
     }
 
     /// <summary>Writes pending changes (the game is quitting).</summary>
     public void Dispose() => Save();
+
+    /// <summary>Waits for a write under way and takes in its outcome; false when it did not finish in time.</summary>
+    public bool WaitForPendingWrite(TimeSpan timeout)
+    {
+        if (_pending is null) return true;
+        try
+        {
+            if (!_pending.Wait(timeout)) return false;
+        }
+        catch (AggregateException)
+        {
+            // WriteNow catches everything itself; a fault here is taken in as a failed write below.
+        }
+        TakePendingOutcome();
+        return true;
+    }
+
+    private KeyValuePair<string, StoredValue>[] Snapshot() => Values.ToArray();
+
+    private void TakePendingOutcome()
+    {
+        var task = _pending!;
+        _pending = null;
+        var outcome = task.IsCompletedSuccessfully ? task.Result
+            : new WriteOutcome(task.Exception?.GetBaseException() ?? new IOException("the write was cancelled"), false, []);
+        Apply(outcome, _pendingVersion);
+    }
 
     /// <summary>
     /// The player's data folder: <c>$XDG_DATA_HOME/flanu</c> (else <c>~/.local/share/flanu</c>) on Linux,
@@ -179,10 +248,17 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
 
     private void Load()
     {
-        var live = Read(FilePath);
-        if (live.Values is not null)
+        // A folder named like the settings file reads as "missing" and blocks every write.
+        if (System.IO.Directory.Exists(FilePath))
         {
-            ReplaceAll(live.Values);
+            if (ClearFolder(FilePath, "live", out var cleared)) _log.Write(LogLevel.Warning, cleared!.Value.Message);
+            else _log.Write(LogLevel.Warning, $"A folder named '{Path.GetFileName(FilePath)}' stands where the settings file goes and cannot be moved; settings are kept in memory for now.");
+        }
+
+        var live = Read(FilePath);
+        if (live.Content is { IsClean: true })
+        {
+            ReplaceAll(live.Content.Values);
             return;
         }
 
@@ -191,24 +267,34 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         if (live.Missing)
         {
             if (backup.Missing) return; // first start
-            if (backup.Values is not null)
+            if (backup.Content is { IsClean: true })
             {
-                ReplaceAll(backup.Values);
+                ReplaceAll(backup.Content.Values);
                 _forceWrite = true;
                 _log.Write(LogLevel.Warning, $"Settings file '{FilePath}' was missing; restored the settings from the backup '{BackupPath}'.");
                 return;
             }
-            message = $"Settings file '{FilePath}' was missing and its backup is unusable ({backup.Problem}); starting with default settings. "
-                + KeptAside(backupCopy: MoveAside(BackupPath));
+            var backupCopy = MoveAside(BackupPath);
+            if (backup.Content is { Rejected: null } salvaged)
+            {
+                ReplaceAll(salvaged.Values);
+                _forceWrite = true;
+                message = $"Settings file '{FilePath}' was missing and its backup is damaged ({salvaged.Describe()}); kept the {Count(salvaged.Values.Count)} that read correctly. "
+                    + KeptAside(backupCopy: backupCopy);
+            }
+            else
+            {
+                message = $"Settings file '{FilePath}' was missing and its backup is unusable ({backup.Problem}); starting with default settings. "
+                    + KeptAside(backupCopy: backupCopy);
+            }
         }
         else
         {
-            _liveFileIsDamaged = true;
             var liveCopy = MoveAside(FilePath);
-            if (liveCopy.Path is not null) _liveFileIsDamaged = false;
-            if (backup.Values is not null)
+            _liveFileIsDamaged = liveCopy.Path is null;
+            if (backup.Content is { IsClean: true })
             {
-                ReplaceAll(backup.Values);
+                ReplaceAll(backup.Content.Values);
                 _forceWrite = true;
                 message = $"Settings file '{FilePath}' is damaged ({live.Problem}); loaded the backup '{BackupPath}' instead. "
                     + KeptAside(liveCopy: liveCopy);
@@ -217,13 +303,24 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
             {
                 var backupState = backup.Missing ? "there is no backup" : $"the backup is unusable too ({backup.Problem})";
                 var backupCopy = backup.Missing ? default : MoveAside(BackupPath);
-                message = $"Settings file '{FilePath}' is damaged ({live.Problem}) and {backupState}; starting with default settings. "
+                // Without a good backup, what still reads correctly is worth more than the defaults.
+                var salvaged = live.Content is { Rejected: null } l ? l : backup.Content is { Rejected: null } b ? b : null;
+                if (salvaged is not null)
+                {
+                    ReplaceAll(salvaged.Values);
+                    _forceWrite = true;
+                }
+                var kept = salvaged is null ? "starting with default settings"
+                    : $"kept the {Count(salvaged.Values.Count)} of the {(salvaged == live.Content ? "file" : "backup")} that read correctly";
+                message = $"Settings file '{FilePath}' is damaged ({live.Problem}) and {backupState}; {kept}. "
                     + KeptAside(liveCopy, backupCopy);
             }
         }
 
-        _log.Write(LogLevel.Warning, message);
+        _log.Write(LogLevel.Warning, message.TrimEnd());
     }
+
+    private static string Count(int values) => values == 1 ? "1 value" : $"{values} values";
 
     private static string KeptAside(MovedAside liveCopy = default, MovedAside backupCopy = default)
     {
@@ -240,16 +337,17 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
 
     private readonly record struct MovedAside(string? Source, string? Path, string? Error);
 
-    /// <summary>Renames a damaged file to a name no write ever touches.</summary>
-    private static MovedAside MoveAside(string path)
+    /// <summary>Renames a damaged file (or something in the way) to a name no write ever touches.</summary>
+    private static MovedAside MoveAside(string path, string why = "damaged")
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var target = $"{path}.damaged-{stamp}";
+        var target = $"{path}.{why}-{stamp}";
         try
         {
             for (var n = 1; File.Exists(target) || System.IO.Directory.Exists(target); n++)
-                target = $"{path}.damaged-{stamp}-{n}";
-            File.Move(path, target, overwrite: false);
+                target = $"{path}.{why}-{stamp}-{n}";
+            if (System.IO.Directory.Exists(path)) System.IO.Directory.Move(path, target);
+            else File.Move(path, target, overwrite: false);
             return new MovedAside(path, target, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -258,7 +356,7 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         }
     }
 
-    private readonly record struct ReadResult(bool Missing, List<KeyValuePair<string, StoredValue>>? Values, string? Problem);
+    private readonly record struct ReadResult(bool Missing, SettingsFile.Content? Content, string? Problem);
 
     private static ReadResult Read(string path)
     {
@@ -277,8 +375,8 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
             return new ReadResult(false, null, $"cannot be read: {e.Message}");
         }
 
-        var problem = Parse(bytes, out var values);
-        return problem is null ? new ReadResult(false, values, null) : new ReadResult(false, null, problem);
+        var content = SettingsFile.Read(bytes);
+        return new ReadResult(false, content, content.IsClean ? null : content.Describe());
     }
 
     private static byte[] ReadWithRetry(string path)
@@ -288,7 +386,7 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         {
             try
             {
-                return File.ReadAllBytes(path);
+                return ReadBounded(path);
             }
             catch (IOException e) when (attempt < 3 && e is not FileNotFoundException)
             {
@@ -297,169 +395,46 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         }
     }
 
-    /// <summary>Parses the file content; returns what is wrong with it, or null.</summary>
+    /// <summary>The file's bytes, but never more than one byte over the limit (the rest is not wanted).</summary>
+    private static byte[] ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var buffer = new byte[(int)Math.Min(stream.CanSeek ? stream.Length + 1 : 64 * 1024, SettingsFile.MaxFileBytes + 1L)];
+        var length = 0;
+        while (length <= SettingsFile.MaxFileBytes)
+        {
+            if (length == buffer.Length) Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, SettingsFile.MaxFileBytes + 1L));
+            var read = stream.Read(buffer, length, buffer.Length - length);
+            if (read == 0) break;
+            length += read;
+        }
+        return length == buffer.Length ? buffer : buffer[..length];
+    }
+
+    /// <summary>Parses a settings file's content; returns what is wrong with it, or null.</summary>
     internal static string? Parse(byte[] bytes, out List<KeyValuePair<string, StoredValue>>? values)
     {
-        values = null;
-        if (bytes.Length == 0) return "the file is empty";
-        ReadOnlyMemory<byte> utf8 = bytes;
-        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) utf8 = utf8[3..];
-
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(utf8, ReaderOptions);
-        }
-        catch (JsonException e)
-        {
-            return $"not valid JSON: {e.Message}";
-        }
-        catch (ArgumentException e)
-        {
-            return $"not valid text: {e.Message}";
-        }
-
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return $"the top level is {Describe(root.ValueKind)}, not an object";
-            if (!root.TryGetProperty("format", out var format)) return "no \"format\" entry";
-            if (format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out var version)) return "the \"format\" entry is not a number";
-            if (version != FormatVersion) return $"unsupported format {version}";
-            if (!root.TryGetProperty("values", out var entries)) return "no \"values\" entry";
-            if (entries.ValueKind != JsonValueKind.Object) return $"\"values\" is {Describe(entries.ValueKind)}, not an object";
-
-            var list = new List<KeyValuePair<string, StoredValue>>();
-            try
-            {
-                foreach (var entry in entries.EnumerateObject())
-                {
-                    var problem = ParseValue(entry.Value, out var value);
-                    if (problem is not null) return $"the value of \"{Shorten(entry.Name)}\" {problem}";
-                    list.Add(new(entry.Name, value));
-                }
-            }
-            catch (InvalidOperationException e)
-            {
-                // Raised when a key or a string is not valid UTF-8 once unescaped.
-                return $"not valid text: {e.Message}";
-            }
-            values = list;
-            return null;
-        }
+        var content = SettingsFile.Read(bytes);
+        values = content.Rejected is null ? content.Values : null;
+        return content.IsClean ? null : content.Describe();
     }
-
-    private static string? ParseValue(JsonElement element, out StoredValue value)
-    {
-        value = default;
-        if (element.ValueKind != JsonValueKind.Object) return $"is {Describe(element.ValueKind)}, not an object";
-        if (!element.TryGetProperty("t", out var tag) || tag.ValueKind != JsonValueKind.String) return "has no type";
-        if (!element.TryGetProperty("v", out var v)) return "has no value";
-
-        switch (tag.GetString())
-        {
-            case "i":
-                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) return "is not a 32-bit integer";
-                value = StoredValue.Of(i);
-                return null;
-            case "f":
-                // A number beyond the float range is not something this store writes.
-                if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f))
-                {
-                    value = StoredValue.Of(f);
-                    return null;
-                }
-                if (v.ValueKind == JsonValueKind.String)
-                {
-                    float? special = v.GetString() switch
-                    {
-                        "NaN" => float.NaN,
-                        "Infinity" => float.PositiveInfinity,
-                        "-Infinity" => float.NegativeInfinity,
-                        _ => null,
-                    };
-                    if (special is { } s)
-                    {
-                        value = StoredValue.Of(s);
-                        return null;
-                    }
-                }
-                return "is not a 32-bit float";
-            case "s":
-                if (v.ValueKind != JsonValueKind.String) return "is not a string";
-                value = StoredValue.Of(v.GetString()!);
-                return null;
-            default:
-                return "has an unknown type";
-        }
-    }
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Array => "an array",
-        JsonValueKind.Object => "an object",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
-
-    private static string Shorten(string key) => key.Length <= 40 ? key : key[..40] + "…";
 
     // ---------------------------------------------------------------- writing
 
-    internal byte[] Serialize()
-    {
-        var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            writer.WriteStartObject();
-            writer.WriteNumber("format", FormatVersion);
-            writer.WriteStartObject("values");
-            var keys = Values.Keys.ToArray();
-            Array.Sort(keys, StringComparer.Ordinal);
-            foreach (var key in keys)
-            {
-                var value = Values[key];
-                writer.WriteStartObject(key);
-                switch (value.Type)
-                {
-                    case StoredType.Int:
-                        writer.WriteString("t", "i");
-                        writer.WriteNumber("v", value.Int);
-                        break;
-                    case StoredType.Float:
-                        writer.WriteString("t", "f");
-                        var f = value.Float;
-                        if (float.IsNaN(f)) writer.WriteString("v", "NaN");
-                        else if (float.IsPositiveInfinity(f)) writer.WriteString("v", "Infinity");
-                        else if (float.IsNegativeInfinity(f)) writer.WriteString("v", "-Infinity");
-                        else writer.WriteNumber("v", f);
-                        break;
-                    default:
-                        writer.WriteString("t", "s");
-                        writer.WriteString("v", value.String ?? "");
-                        break;
-                }
-                writer.WriteEndObject();
-            }
-            writer.WriteEndObject();
-            writer.WriteEndObject();
-        }
-        return buffer.ToArray();
-    }
+    private sealed record WriteOutcome(Exception? Error, bool DamagedFileMoved, List<Note> Notes);
 
-    private void TryWrite()
+    /// <summary>A line for the log; lines of one <paramref name="Once"/> key are written once a session.</summary>
+    private readonly record struct Note(string Once, string Message);
+
+    /// <summary>Takes in a finished write, on the main thread: its log lines, the retry schedule, what is saved now.</summary>
+    private void Apply(WriteOutcome outcome, long version)
     {
-        var version = Version;
-        try
+        foreach (var note in outcome.Notes)
+            if (_loggedOnce.Add(note.Once)) _log.Write(LogLevel.Warning, note.Message);
+        if (outcome.DamagedFileMoved) _liveFileIsDamaged = false;
+
+        if (outcome.Error is { } e)
         {
-            WriteFile(Serialize());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            TryDelete(TempPath);
             if (!_failing)
                 _log.Write(LogLevel.Warning, $"Settings could not be saved to '{FilePath}' ({e.Message}); they are kept in memory and the save is retried.");
             _failing = true;
@@ -474,12 +449,13 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         _retryWait = 0;
         _savedVersion = version;
         _forceWrite = false;
-        _secondsSinceWrite = 0;
         WriteCount++;
     }
 
     /// <summary>
-    /// Puts <paramref name="content"/> in place so that a crash at any point leaves a complete file:
+    /// Puts <paramref name="snapshot"/> on the disk so that a crash at any point leaves a complete file.
+    /// Runs on a pool thread while the game plays: it reads only the paths, and reports instead of logging.
+    /// Never throws.
     /// <list type="number">
     /// <item>the content is written to the temporary file and flushed to the disk — a crash here leaves
     /// a partial temporary file that nothing reads, and the live file untouched;</item>
@@ -491,44 +467,149 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     /// file is renamed to the live name and the backup is left alone.</item>
     /// </list>
     /// </summary>
-    private void WriteFile(byte[] content)
+    private WriteOutcome WriteNow(KeyValuePair<string, StoredValue>[] snapshot, bool liveIsDamaged)
     {
-        System.IO.Directory.CreateDirectory(Directory);
+        var notes = new List<Note>();
+        var damagedMoved = false;
+        string? temp = null;
+        try
+        {
+            var content = SettingsFile.Write(snapshot);
+            System.IO.Directory.CreateDirectory(Directory);
 
-        // A damaged live file must never become the backup.
-        if (_liveFileIsDamaged && File.Exists(FilePath))
-        {
-            var moved = MoveAside(FilePath);
-            if (moved.Path is null) throw new IOException($"the damaged file could not be moved aside ({moved.Error})");
-            _log.Write(LogLevel.Warning, $"The damaged settings file was kept as '{moved.Path}'.");
-        }
-        _liveFileIsDamaged = false;
+            // A damaged live file must never become the backup.
+            if (liveIsDamaged && File.Exists(FilePath))
+            {
+                var moved = MoveAside(FilePath);
+                if (moved.Path is null) throw new IOException($"the damaged file could not be moved aside ({moved.Error})");
+                notes.Add(new Note(moved.Path, $"The damaged settings file was kept as '{moved.Path}'."));
+            }
+            damagedMoved = liveIsDamaged;
 
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None))
-        {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
-        }
+            if (System.IO.Directory.Exists(FilePath))
+            {
+                if (!ClearFolder(FilePath, "live", out var cleared))
+                    throw new IOException($"a folder named '{Path.GetFileName(FilePath)}' is in the way and cannot be moved");
+                notes.Add(cleared!.Value);
+            }
 
-        if (File.Exists(FilePath))
-        {
-            File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+            temp = WriteTemporary(content, notes);
+            PutInPlace(temp, notes);
+            return new WriteOutcome(null, damagedMoved, notes);
         }
-        else
+        catch (Exception e)
         {
-            File.Move(TempPath, FilePath, overwrite: false);
+            // A full disk, a folder that went away, a name that cannot be written: all the same to the game.
+            if (temp is not null) TryDelete(temp);
+            else
+            {
+                TryDelete(TempPath);
+                TryDelete(AlternateTempPath);
+            }
+            return new WriteOutcome(e, damagedMoved, notes);
         }
     }
 
-    private static void TryDelete(string path)
+    /// <summary>Writes and flushes the new content; returns the file it is in.</summary>
+    private string WriteTemporary(byte[] content, List<Note> notes)
+    {
+        try
+        {
+            WriteAndFlush(TempPath, content);
+            return TempPath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (System.IO.Directory.Exists(TempPath))
+            {
+                if (ClearFolder(TempPath, "temporary", out var note))
+                {
+                    notes.Add(note!.Value);
+                    WriteAndFlush(TempPath, content);
+                    return TempPath;
+                }
+            }
+            else if (!File.Exists(TempPath) || TryDelete(TempPath))
+            {
+                throw; // nothing is stuck there: the disk itself refuses (full, read-only, gone)
+            }
+
+            // Something that cannot be removed holds the name: write around it.
+            WriteAndFlush(AlternateTempPath, content);
+            notes.Add(new Note("temporary stuck", $"The settings' temporary file '{TempPath}' cannot be replaced ({e.Message}); saving through '{AlternateTempPath}' instead."));
+            return AlternateTempPath;
+        }
+    }
+
+    private static void WriteAndFlush(string path, byte[] content)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None);
+        stream.Write(content);
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>The flushed temporary file becomes the live file; the old live file the backup when it can.</summary>
+    private void PutInPlace(string temp, List<Note> notes)
+    {
+        if (!File.Exists(FilePath))
+        {
+            File.Move(temp, FilePath, overwrite: false);
+            return;
+        }
+
+        try
+        {
+            File.Replace(temp, FilePath, BackupPath, ignoreMetadataErrors: true);
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (System.IO.Directory.Exists(BackupPath))
+            {
+                if (ClearFolder(BackupPath, "backup", out var note))
+                {
+                    notes.Add(note!.Value);
+                    File.Replace(temp, FilePath, BackupPath, ignoreMetadataErrors: true);
+                    return;
+                }
+            }
+            else if (!File.Exists(BackupPath) || TryDelete(BackupPath))
+            {
+                // The backup was not what stood in the way, or it is gone now: one more try, then the failure counts.
+                File.Replace(temp, FilePath, BackupPath, ignoreMetadataErrors: true);
+                return;
+            }
+
+            // The backup cannot be replaced: keep saving without a new one (the rename is still atomic).
+            File.Move(temp, FilePath, overwrite: true);
+            notes.Add(new Note("backup stuck", $"The settings backup '{BackupPath}' cannot be replaced ({e.Message}); saving without a new backup."));
+        }
+    }
+
+    /// <summary>Moves a folder that stands where one of the store's files goes; false when it cannot be moved.</summary>
+    private static bool ClearFolder(string path, string role, out Note? note)
+    {
+        var moved = MoveAside(path, "moved");
+        if (moved.Path is null)
+        {
+            note = null;
+            return false;
+        }
+        note = new Note(moved.Path, $"A folder named '{Path.GetFileName(path)}' stood where the settings' {role} file goes; it was moved to '{moved.Path}'.");
+        return true;
+    }
+
+    private static bool TryDelete(string path)
     {
         try
         {
             if (File.Exists(path)) File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A stale temporary file is harmless: the next write recreates it.
+            return false;
         }
     }
 }

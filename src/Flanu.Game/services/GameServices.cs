@@ -25,8 +25,22 @@ public static class GameServices
     /// <summary>The Steam / GameJolt operations of desktop builds.</summary>
     public static IDesktopGameServices Desktop
     {
-        get => Current.Desktop ??= new LocalGameServices(DataFolder);
+        get => Current.Desktop ??= OpenLocalRecord();
         set => Current.Desktop = value;
+    }
+
+    /// <summary>The local record; whatever goes wrong with its file, the game gets a record (in memory then) once.</summary>
+    private static LocalGameServices OpenLocalRecord()
+    {
+        try
+        {
+            return new LocalGameServices(DataFolder);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Debug.LogEngine(LogLevel.Warning, $"The game services record could not be opened ({e.Message}); it is kept in memory for this session.");
+            return new LocalGameServices(null);
+        }
     }
 
     /// <summary>The phone games service (sign-in, leaderboards, achievements).</summary>

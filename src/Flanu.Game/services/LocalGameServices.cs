@@ -21,8 +21,10 @@ namespace Flanu.Game;
 /// </code>
 /// <para>
 /// Every change is written at once and atomically (a temporary file, flushed, then moved over
-/// the record). A record that cannot be read is moved aside as <c>&lt;file&gt;.damaged-&lt;UTC time&gt;</c>,
+/// the record). A record that cannot be read — not JSON, another layout, text that is not valid
+/// UTF-8 or holds a lone surrogate, too large — is moved aside as <c>&lt;file&gt;.damaged-&lt;UTC time&gt;</c>,
 /// logged once, and the services start empty. Without a folder the record lives in memory only.
+/// Nothing here ever throws at the game: a record that cannot be read or written stays in memory.
 /// </para>
 /// </remarks>
 public sealed class LocalGameServices : IDesktopGameServices
@@ -132,7 +134,7 @@ public sealed class LocalGameServices : IDesktopGameServices
             }
             bytes = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Log(LogLevel.Warning, $"The game services record '{path}' could not be read ({e.Message}); it starts empty in memory.");
             return;
@@ -220,6 +222,15 @@ public sealed class LocalGameServices : IDesktopGameServices
         {
             return "not valid JSON: " + e.Message;
         }
+        catch (InvalidOperationException e)
+        {
+            // A name or text that is not valid UTF-8, or an escape that leaves a lone surrogate.
+            return "not valid text: " + e.Message;
+        }
+        catch (ArgumentException e)
+        {
+            return "not valid text: " + e.Message;
+        }
     }
 
     private byte[] Serialize()
@@ -274,7 +285,7 @@ public sealed class LocalGameServices : IDesktopGameServices
             _writeFailing = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             if (!_writeFailing) Log(LogLevel.Warning, $"The game services record '{FilePath}' could not be saved ({e.Message}); it is kept in memory.");

@@ -8,8 +8,15 @@ public sealed class FileSettingsStoreTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private FileSettingsStore Open(ListLogSink? log = null, double minSecondsBetweenWrites = 0.25) =>
-        new(_folder.Path, log ?? new ListLogSink(), minSecondsBetweenWrites: minSecondsBetweenWrites);
+    private FileSettingsStore Open(ListLogSink? log = null, double minSecondsBetweenWrites = 0.25, bool background = true) =>
+        new(_folder.Path, log ?? new ListLogSink(), minSecondsBetweenWrites: minSecondsBetweenWrites, writeInBackground: background);
+
+    /// <summary>One frame's pump; a write it starts in the background is waited for (a disk faster than a frame).</summary>
+    private static void PumpAndSettle(FileSettingsStore store, double seconds)
+    {
+        store.Pump(seconds);
+        Assert.True(store.WaitForPendingWrite(TimeSpan.FromSeconds(30)), "a write did not finish");
+    }
 
     private static void Set(ISettingsStore store, string key, StoredValue value)
     {
@@ -177,32 +184,38 @@ public sealed class FileSettingsStoreTests : IDisposable
         return File.ReadAllBytes(folder["settings.json"]);
     }
 
-    private static readonly Dictionary<string, byte[]> DamagedFiles = new()
+    private static readonly (string Key, StoredValue Value)[] ValidFileValues =
+        [("ChannelPoints", StoredValue.Of(500)), ("Local_Play", StoredValue.Of("Play"))];
+
+    /// <summary>Damaged live files, and the values of each that still read correctly (kept when no good backup is there).</summary>
+    private static readonly Dictionary<string, (byte[] Bytes, (string, StoredValue)[] Readable)> DamagedFiles = new()
     {
-        ["truncated JSON"] = ValidFileBytes()[..(ValidFileBytes().Length / 2)],
-        ["cut before the last brace"] = ValidFileBytes()[..^1],
-        ["random bytes"] = RandomBytes(300),
-        ["empty file"] = [],
-        ["zero bytes"] = new byte[4096],
-        ["trailing garbage"] = [.. ValidFileBytes(), .. "x"u8.ToArray()],
-        ["invalid UTF-8 in a string"] = [.. "{\"format\":1,\"values\":{\"a\":{\"t\":\"s\",\"v\":\""u8.ToArray(), 0xFF, 0xFE, .. "\"}}}"u8.ToArray()],
-        ["top level is an array"] = "[1,2,3]"u8.ToArray(),
-        ["top level is a string"] = "\"settings\""u8.ToArray(),
-        ["no format"] = "{\"values\":{}}"u8.ToArray(),
-        ["newer format"] = "{\"format\":2,\"values\":{}}"u8.ToArray(),
-        ["no values"] = "{\"format\":1}"u8.ToArray(),
-        ["values is an array"] = "{\"format\":1,\"values\":[]}"u8.ToArray(),
-        ["bare value without type"] = "{\"format\":1,\"values\":{\"a\":3}}"u8.ToArray(),
-        ["int given as a string"] = "{\"format\":1,\"values\":{\"a\":{\"t\":\"i\",\"v\":\"3\"}}}"u8.ToArray(),
-        ["int out of range"] = "{\"format\":1,\"values\":{\"a\":{\"t\":\"i\",\"v\":4294967296}}}"u8.ToArray(),
-        ["fractional int"] = "{\"format\":1,\"values\":{\"a\":{\"t\":\"i\",\"v\":1.5}}}"u8.ToArray(),
-        ["float beyond float range"] = "{\"format\":1,\"values\":{\"a\":{\"t\":\"f\",\"v\":1e39}}}"u8.ToArray(),
-        ["float given as a boolean"] = "{\"format\":1,\"values\":{\"a\":{\"t\":\"f\",\"v\":true}}}"u8.ToArray(),
-        ["float given as an unknown word"] = "{\"format\":1,\"values\":{\"a\":{\"t\":\"f\",\"v\":\"lots\"}}}"u8.ToArray(),
-        ["string given as a number"] = "{\"format\":1,\"values\":{\"a\":{\"t\":\"s\",\"v\":3}}}"u8.ToArray(),
-        ["string given as null"] = "{\"format\":1,\"values\":{\"a\":{\"t\":\"s\",\"v\":null}}}"u8.ToArray(),
-        ["unknown type"] = "{\"format\":1,\"values\":{\"a\":{\"t\":\"x\",\"v\":3}}}"u8.ToArray(),
-        ["value without v"] = "{\"format\":1,\"values\":{\"a\":{\"t\":\"i\"}}}"u8.ToArray(),
+        ["truncated JSON"] = (ValidFileBytes()[..(ValidFileBytes().Length / 2)], []),
+        ["cut before the last brace"] = (ValidFileBytes()[..^1], ValidFileValues),
+        ["random bytes"] = (RandomBytes(300), []),
+        ["empty file"] = ([], []),
+        ["zero bytes"] = (new byte[4096], []),
+        ["trailing garbage"] = ([.. ValidFileBytes(), .. "x"u8.ToArray()], ValidFileValues),
+        ["invalid UTF-8 in a string"] = ([.. "{\"format\":1,\"values\":{\"a\":{\"t\":\"s\",\"v\":\""u8.ToArray(), 0xFF, 0xFE, .. "\"}}}"u8.ToArray()], []),
+        ["top level is an array"] = ("[1,2,3]"u8.ToArray(), []),
+        ["top level is a string"] = ("\"settings\""u8.ToArray(), []),
+        ["no format"] = ("{\"values\":{}}"u8.ToArray(), []),
+        ["newer format"] = ("{\"format\":2,\"values\":{}}"u8.ToArray(), []),
+        ["no values"] = ("{\"format\":1}"u8.ToArray(), []),
+        ["values is an array"] = ("{\"format\":1,\"values\":[]}"u8.ToArray(), []),
+        ["bare value without type"] = ("{\"format\":1,\"values\":{\"a\":3}}"u8.ToArray(), []),
+        ["int given as a string"] = ("{\"format\":1,\"values\":{\"a\":{\"t\":\"i\",\"v\":\"3\"}}}"u8.ToArray(), []),
+        ["int out of range"] = ("{\"format\":1,\"values\":{\"a\":{\"t\":\"i\",\"v\":4294967296}}}"u8.ToArray(), []),
+        ["fractional int"] = ("{\"format\":1,\"values\":{\"a\":{\"t\":\"i\",\"v\":1.5}}}"u8.ToArray(), []),
+        ["float beyond float range"] = ("{\"format\":1,\"values\":{\"a\":{\"t\":\"f\",\"v\":1e39}}}"u8.ToArray(), []),
+        ["float given as a boolean"] = ("{\"format\":1,\"values\":{\"a\":{\"t\":\"f\",\"v\":true}}}"u8.ToArray(), []),
+        ["float given as an unknown word"] = ("{\"format\":1,\"values\":{\"a\":{\"t\":\"f\",\"v\":\"lots\"}}}"u8.ToArray(), []),
+        ["string given as a number"] = ("{\"format\":1,\"values\":{\"a\":{\"t\":\"s\",\"v\":3}}}"u8.ToArray(), []),
+        ["string given as null"] = ("{\"format\":1,\"values\":{\"a\":{\"t\":\"s\",\"v\":null}}}"u8.ToArray(), []),
+        ["unknown type"] = ("{\"format\":1,\"values\":{\"a\":{\"t\":\"x\",\"v\":3}}}"u8.ToArray(), []),
+        ["value without v"] = ("{\"format\":1,\"values\":{\"a\":{\"t\":\"i\"}}}"u8.ToArray(), []),
+        ["lone surrogate escape"] = ("{\"format\":1,\"values\":{\"a\":{\"t\":\"s\",\"v\":\"x\\uD800\"}}}"u8.ToArray(), []),
+        ["more than a settings file holds"] = ([.. "{\"format\":1,\"values\":{\"a\":{\"t\":\"s\",\"v\":\""u8.ToArray(), .. Enumerable.Repeat((byte)'x', 9 << 20), .. "\"}}}"u8.ToArray()], []),
     };
 
     private static byte[] RandomBytes(int count)
@@ -242,7 +255,7 @@ public sealed class FileSettingsStoreTests : IDisposable
             case Backup.Damaged: File.WriteAllBytes(bak, damagedBackup); break;
         }
         var backupBytes = File.Exists(bak) ? File.ReadAllBytes(bak) : null;
-        var damagedBytes = DamagedFiles[damage];
+        var (damagedBytes, readable) = DamagedFiles[damage];
         File.WriteAllBytes(live, damagedBytes);
 
         var log = new ListLogSink();
@@ -256,7 +269,8 @@ public sealed class FileSettingsStoreTests : IDisposable
             }
             else
             {
-                Assert.Empty(store.Values);
+                // Without a good backup, what still reads correctly is kept.
+                Assert.Equal(readable.OrderBy(p => p.Item1, StringComparer.Ordinal), store.Values.Select(p => (p.Key, p.Value)).OrderBy(p => p.Key, StringComparer.Ordinal));
             }
 
             var line = Assert.Single(log.Lines);
@@ -290,9 +304,89 @@ public sealed class FileSettingsStoreTests : IDisposable
         {
             Assert.Empty(log2.Lines);
             Assert.Equal(3, store.GetInt("GamesPlayed"));
-            Assert.Equal(backup == Backup.Valid ? 100 : 0, store.GetInt("ChannelPoints"));
+            Assert.Equal(backup == Backup.Valid ? 100 : readable.Length > 0 ? 500 : 0, store.GetInt("ChannelPoints"));
         }
         Assert.Equal(backup == Backup.Damaged ? 2 : 1, Directory.GetFiles(_folder.Path, "*.damaged-*").Length);
+    }
+
+    /// <summary>
+    /// Damage to one value of a saved game's file: the text found, what replaces it (everything after it
+    /// too, for a cut), and the key whose value is lost ("" when every value still reads).
+    /// </summary>
+    private static readonly Dictionary<string, (string Find, string Replace, bool Cut, string Lost)> OneBadValueCases = new()
+    {
+        ["int out of range"] = ("\"v\": 7", "\"v\": 4294967296", false, "GamesPlayed"),
+        ["int written as text"] = ("\"v\": 7", "\"v\": \"7\"", false, "GamesPlayed"),
+        ["value given twice inside its entry"] = ("\"v\": 7", "\"v\": 7, \"v\": 8", false, "GamesPlayed"),
+        ["float out of range"] = ("\"v\": 3.5", "\"v\": 1e300", false, "HighestFrequency"),
+        ["invalid UTF-8 in a string"] = ("Chile", "Ch\u00ff\u00feile", false, "BestChannelStr"),
+        ["lone surrogate escape in a string"] = ("Chile", "Ch\\uDC00ile", false, "BestChannelStr"),
+        ["lone surrogate escape in a key"] = ("\"Local_Play\"", "\"Local_\\uD800Play\"", false, "Local_Play"),
+        ["bytes after the end"] = ("}\n}", "}\n}\u0000\u0000 garbage {", false, ""),
+        ["key given twice (the last good value wins)"] = ("\"GamesPlayed\": {", "\"GamesPlayed\": { \"t\": \"i\", \"v\": 6 }, \"GamesPlayed\": {", false, ""),
+        ["cut off in the last value"] = ("\"Local_Play\": {", "\"Local_Play\": { \"t\": \"s\", \"v\": \"Pl", true, "Local_Play"),
+    };
+
+    public static TheoryData<string, Backup> OneBadValue()
+    {
+        var data = new TheoryData<string, Backup>();
+        foreach (var name in OneBadValueCases.Keys)
+            foreach (var backup in new[] { Backup.Missing, Backup.Damaged })
+                data.Add(name, backup);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(OneBadValue))]
+    public void One_bad_value_without_a_good_backup_costs_only_that_value(string damage, Backup backup)
+    {
+        using (var store = Open())
+        {
+            store.SetInt("ChannelPoints", 120);
+            store.SetInt("GamesPlayed", 7);
+            store.SetFloat("HighestFrequency", 3.5f);
+            store.SetString("BestChannelStr", "Chile");
+            store.SetString("Local_Play", "Play");
+        }
+        File.Delete(_folder["settings.json.bak"]);
+        if (backup == Backup.Damaged) File.WriteAllBytes(_folder["settings.json.bak"], RandomBytes(64));
+
+        var (find, replace, cut, lost) = OneBadValueCases[damage];
+        var text = File.ReadAllText(_folder["settings.json"]);
+        var at = text.IndexOf(find, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"'{find}' is not in the file");
+        // The file's text is ASCII; Latin-1 turns the two odd characters of the UTF-8 case into raw bytes.
+        var damaged = Encoding.Latin1.GetBytes(cut ? text[..at] + replace : text.Replace(find, replace));
+        File.WriteAllBytes(_folder["settings.json"], damaged);
+
+        var expected = new Dictionary<string, StoredValue>
+        {
+            ["BestChannelStr"] = StoredValue.Of("Chile"),
+            ["ChannelPoints"] = StoredValue.Of(120),
+            ["GamesPlayed"] = StoredValue.Of(7),
+            ["HighestFrequency"] = StoredValue.Of(3.5f),
+            ["Local_Play"] = StoredValue.Of("Play"),
+        };
+        if (lost.Length > 0) expected.Remove(lost);
+
+        var log = new ListLogSink();
+        using (var store = Open(log))
+        {
+            Assert.Equal(expected.OrderBy(p => p.Key, StringComparer.Ordinal), store.Values.OrderBy(p => p.Key, StringComparer.Ordinal));
+            var line = Assert.Single(log.Lines);
+            Assert.Equal(LogLevel.Warning, line.Level);
+            // The log names the value lost (a key that is not valid text cannot be named).
+            if (lost.Length > 0 && !damage.Contains("in a key")) Assert.Contains($"\"{lost}\"", line.Message);
+            var kept = Assert.Single(Directory.GetFiles(_folder.Path, "settings.json.damaged-*"));
+            Assert.Equal(damaged, File.ReadAllBytes(kept));
+            Assert.Contains(kept, line.Message);
+        }
+
+        // The next start finds a clean file with the same values.
+        var log2 = new ListLogSink();
+        using var again = Open(log2);
+        Assert.Empty(log2.Lines);
+        Assert.Equal(expected.OrderBy(p => p.Key, StringComparer.Ordinal), again.Values.OrderBy(p => p.Key, StringComparer.Ordinal));
     }
 
     [Fact]
@@ -318,11 +412,13 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.damaged-*"));
     }
 
-    [Fact]
-    public void Pump_writes_at_most_once_per_interval_while_dirty_and_never_when_clean()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Pump_writes_at_most_once_per_interval_while_dirty_and_never_when_clean(bool background)
     {
         const double frame = 1.0 / 60;
-        using var store = Open(minSecondsBetweenWrites: 0.25);
+        using var store = Open(minSecondsBetweenWrites: 0.25, background: background);
         var writeTimes = new List<double>();
         var t = 0.0;
         var writes = store.WriteCount;
@@ -331,7 +427,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         {
             t += frame;
             change?.Invoke();
-            store.Pump(frame);
+            PumpAndSettle(store, frame);
             if (store.WriteCount != writes) writeTimes.Add(t);
             writes = store.WriteCount;
         }
@@ -369,12 +465,13 @@ public sealed class FileSettingsStoreTests : IDisposable
     {
         var log = new ListLogSink();
         using var store = Open(log);
-        // A folder where the temporary file goes makes every write fail, even for root.
-        Directory.CreateDirectory(store.TempPath);
+        // A file where the data folder was makes every write fail, even for root.
+        Directory.Delete(_folder.Path, recursive: true);
+        File.WriteAllText(_folder.Path, "not a folder");
 
         store.SetInt("ChannelPoints", 77);
         store.Save();
-        for (var i = 0; i < 600; i++) store.Pump(1.0 / 60);
+        for (var i = 0; i < 600; i++) PumpAndSettle(store, 1.0 / 60);
         store.SetInt("ChannelPoints", 78);
         store.Save();
 
@@ -386,8 +483,8 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.False(File.Exists(store.FilePath));
 
         // Once the disk accepts writes again the values get there without another Save.
-        Directory.Delete(store.TempPath);
-        for (var i = 0; i < 60 * 31 && store.IsDirty; i++) store.Pump(1.0 / 60);
+        File.Delete(_folder.Path);
+        for (var i = 0; i < 60 * 31 && store.IsDirty; i++) PumpAndSettle(store, 1.0 / 60);
         Assert.False(store.IsDirty);
         using var reloaded = Open();
         Assert.Equal(78, reloaded.GetInt("ChannelPoints"));

@@ -72,6 +72,39 @@ public sealed class LocalGameServicesTests : IDisposable
         Assert.True(File.Exists(aside));
     }
 
+    /// <summary>Records whose text is not valid Unicode: raw bytes that are not UTF-8, or escapes that leave a lone surrogate.</summary>
+    public static TheoryData<string, byte[]> BadText => new()
+    {
+        { "invalid UTF-8 in an achievement", [.. "{\"format\":1,\"achievements\":[\"ACH_"u8.ToArray(), 0xC3, 0x28, .. "\"]}"u8.ToArray()] },
+        { "invalid UTF-8 in a table name", [.. "{\"format\":1,\"scores\":{\""u8.ToArray(), 0xFF, .. "\":[]}}"u8.ToArray()] },
+        { "lone high surrogate in an achievement", "{\"format\":1,\"achievements\":[\"ACH_\\uD83C\"]}"u8.ToArray() },
+        { "lone low surrogate in a score text", "{\"format\":1,\"scores\":{\"T\":[{\"score\":1,\"text\":\"\\uDC00\",\"utc\":\"2026-01-01T00:00:00Z\"}]}}"u8.ToArray() },
+        { "lone surrogate in a table name", "{\"format\":1,\"scores\":{\"\\uD800\":[]}}"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadText))]
+    public void A_record_whose_text_is_not_valid_Unicode_is_damage_like_any_other(string damage, byte[] content)
+    {
+        _ = damage;
+        File.WriteAllBytes(Record, content);
+        var services = new LocalGameServices(_folder, _log);
+        Assert.Empty(services.Achievements);
+        Assert.Empty(services.Tables);
+        Assert.Single(_log.Lines);
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_folder, LocalGameServices.FileName + ".damaged-*"))));
+
+        // The round's success and failure paths use it again and again; nothing throws, nothing more is logged.
+        for (var i = 0; i < 3; i++)
+        {
+            services.SetAchievement("ACH_OCEANIA");
+            services.AddScore("BestTime:Oceania", 100 + i, "00:01:00", null);
+            Assert.True(services.GetAchievement("ACH_OCEANIA"));
+        }
+        Assert.Single(_log.Lines);
+        Assert.Equal(3, new LocalGameServices(_folder, _log).Scores("BestTime:Oceania").Count);
+    }
+
     [Fact]
     public void An_oversized_record_is_not_read()
     {
