@@ -8,6 +8,9 @@ namespace Flanu.Game;
 public partial class GamePlay
 {
     private const int HoldTouchFrames = 48;
+    // The time of the release being judged (NaN outside judging), and whether this frame judged a word.
+    private double _answerTime = double.NaN;
+    private bool _judgedThisFrame;
 
     protected override void Start()
     {
@@ -18,6 +21,7 @@ public partial class GamePlay
     protected override void Update()
     {
         if (InfiniteCP) Keys.ChannelPoints.Set(180);
+        TakeWordShownTime();
 
         var readsInput = GameText is not null && GameText.activeInHierarchy
             && !(Menu is not null && Menu.activeInHierarchy)
@@ -87,21 +91,45 @@ public partial class GamePlay
 
         matchCheck = CurrentMatch();
         var inverted = Inversed ^ (Keys.Option_InvertDefaultControls.Get() == 1);
+        // Pressing both sides in one frame starts no answer.
+        var bothPressed = (Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.LeftArrow))
+            && (Input.GetMouseButtonDown(1) || Input.GetKeyDown(KeyCode.RightArrow));
 
-        var down0 = Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.LeftArrow);
-        var down1 = Input.GetMouseButtonDown(1) || Input.GetKeyDown(KeyCode.RightArrow);
-        if (down0 != down1)
+        // Every press and release of the frame in the order it happened, so a click shorter than a
+        // frame is a press and then a release, and a release of one side before a press of the other
+        // answers with the side that was held. Once a word is judged, the frame's later releases came
+        // before the next word was on screen: they answer nothing.
+        _judgedThisFrame = false;
+        for (var i = 0; i < Input.edgeCount && !_judgedThisFrame; i++)
         {
-            if (DebugMode) Debug.Log("GamePlay: MouseButtonDown.");
-            if (Keys.SKILL_HOLD.Get() == 1) HoldToSkip = true;
-            WhichMouse = down0 ? 0 : 1;
-            if (FreezeTime) TiltScreenOnPress(WhichMouse);
+            var edge = Input.GetEdge(i);
+            var side = AnswerSide(edge);
+            if (side < 0) continue;
+            if (edge.Pressed)
+            {
+                if (bothPressed) continue;
+                if (DebugMode) Debug.Log("GamePlay: MouseButtonDown.");
+                if (Keys.SKILL_HOLD.Get() == 1) HoldToSkip = true;
+                WhichMouse = side;
+                if (FreezeTime) TiltScreenOnPress(WhichMouse);
+            }
+            else
+            {
+                _answerTime = edge.Time;
+                ReleaseAnswer(side == 0, side == 1, inverted);
+                _answerTime = double.NaN;
+            }
         }
+    }
 
-        var up0 = Input.GetMouseButtonUp(0) || Input.GetKeyUp(KeyCode.LeftArrow);
-        var up1 = Input.GetMouseButtonUp(1) || Input.GetKeyUp(KeyCode.RightArrow);
-        if (!up0 && !up1) return;
+    /// <summary>Answer side of a key or button edge: 0 primary button or Left Arrow, 1 secondary or Right Arrow, -1 none.</summary>
+    private static int AnswerSide(in InputEdge edge) =>
+        edge.IsMouse(0) || edge.IsKey(KeyCode.LeftArrow) ? 0
+        : edge.IsMouse(1) || edge.IsKey(KeyCode.RightArrow) ? 1
+        : -1;
 
+    private void ReleaseAnswer(bool up0, bool up1, bool inverted)
+    {
         if (JustHeld)
         {
             JustHeld = false;
@@ -135,6 +163,7 @@ public partial class GamePlay
         }
         if (NoTouch)
         {
+            _judgedThisFrame = true;
             FailToNoTouch();
             return;
         }
@@ -144,6 +173,7 @@ public partial class GamePlay
             return;
         }
         HoldToSkip = false;
+        _judgedThisFrame = true;
         if (DebugMode)
         {
             Debug.Log(side == 0
