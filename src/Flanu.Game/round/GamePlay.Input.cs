@@ -98,9 +98,9 @@ public partial class GamePlay
         // Every press and release of the frame in the order it happened, so a click shorter than a
         // frame is a press and then a release, and a release of one side before a press of the other
         // answers with the side that was held. Once a word is judged, the frame's later releases came
-        // before the next word was on screen: they answer nothing.
+        // before the next word was on screen: they answer nothing (a later press still counts).
         _judgedThisFrame = false;
-        for (var i = 0; i < Input.edgeCount && !_judgedThisFrame; i++)
+        for (var i = 0; i < Input.edgeCount; i++)
         {
             var edge = Input.GetEdge(i);
             var side = AnswerSide(edge);
@@ -113,7 +113,7 @@ public partial class GamePlay
                 WhichMouse = side;
                 if (FreezeTime) TiltScreenOnPress(WhichMouse);
             }
-            else
+            else if (!_judgedThisFrame)
             {
                 _answerTime = edge.Time;
                 ReleaseAnswer(side == 0, side == 1, inverted);

@@ -174,6 +174,106 @@ public class GamePlayInputTests
         Assert.Equal(1, Keys.JUSTFAILED.Get());
     }
 
+    // ---- Presses and releases inside one frame ----
+
+    [Theory]
+    [InlineData(0, true, true)]
+    [InlineData(0, false, false)]
+    [InlineData(1, true, false)]
+    [InlineData(1, false, true)]
+    public void A_click_shorter_than_a_frame_is_judged(int button, bool match, bool right)
+    {
+        using var round = new RoundScene();
+        if (match) round.Match(); else round.NoMatch();
+        round.Sim.ClickWithinFrame(button);
+        round.Sim.Frame();
+
+        Assert.Equal(right ? 1 : 0, round.Country.currentCunt);
+        Assert.Equal(right ? 0 : 1, Keys.JUSTFAILED.Get());
+    }
+
+    [Fact]
+    public void Letting_go_of_one_side_and_pressing_the_other_in_one_frame_answers_with_the_side_that_was_held()
+    {
+        using var round = new RoundScene();
+        round.Match();
+        round.Sim.MouseDown(0);
+        round.Sim.Frame();
+        var t = round.Sim.Clock.Now;
+        round.Sim.Edge(InputEdge.OfMouse(0, false, t + 0.004));
+        round.Sim.Edge(InputEdge.OfMouse(1, true, t + 0.008));
+        round.Sim.MouseUp(0);
+        round.Sim.MouseDown(1);
+        round.Sim.Frame();
+
+        Assert.Equal(1, round.Country.currentCunt);
+        Assert.Equal(0, Keys.JUSTFAILED.Get());
+        Assert.Equal(1, round.Game.WhichMouse);
+    }
+
+    [Fact]
+    public void Of_two_clicks_in_one_frame_only_the_first_answers_because_the_next_word_was_not_yet_on_screen()
+    {
+        using var round = new RoundScene();
+        round.Match();
+        round.Sim.ClickWithinFrame(0, 0.1, 0.2);
+        round.Sim.ClickWithinFrame(0, 0.3, 0.4);
+        round.Sim.Frame();
+
+        // Judged, the second click would have moved on a channel more or failed on the new word.
+
+        Assert.Equal(1, round.Country.currentCunt);
+        Assert.Equal(0, Keys.JUSTFAILED.Get());
+    }
+
+    [Fact]
+    public void Every_release_in_one_frame_is_a_cable_tap()
+    {
+        using var round = new RoundScene();
+        round.NoMatch();
+        round.Game.CableBreak = true;
+        round.Game.CableBreakTaps = 5;
+        round.Sim.ClickWithinFrame(0, 0.1, 0.2);
+        round.Sim.ClickWithinFrame(0, 0.3, 0.4);
+        round.Sim.Frame();
+
+        Assert.Equal(3, round.Game.CableBreakTaps);
+        Assert.Equal(0, Keys.JUSTFAILED.Get());
+    }
+
+    // ---- Reaction time from the edge times ----
+
+    [Theory]
+    [InlineData(0.590, 1)]
+    [InlineData(0.598, 1)]
+    [InlineData(0.602, 0)]
+    [InlineData(0.610, 0)]
+    public void A_reaction_runs_from_the_swap_that_showed_the_word_to_the_release_that_answered_it(double reaction, int sherlockCounter)
+    {
+        using var round = new RoundScene();
+        round.Game.resetReactionTime();
+        round.Match();
+        round.Sim.ClickWithinFrame(0);
+        round.Sim.Frame();
+        Assert.Equal(1, round.Country.currentCunt);
+        // The picture with the next word reached the screen 3.1 ms after that frame ran.
+        var swap = round.Sim.Clock.Now + 0.0031;
+        round.Sim.InputState.PreviousFrameShownAt = swap;
+        round.Sim.Frame();
+        Assert.Equal(swap, round.Game.reaction_LastTime, 1e-9);
+
+        round.Tracking.CurrentCombo = 12;
+        round.Match();
+        var release = swap + reaction;
+        while (round.Sim.Clock.Now + round.Sim.FrameTime < release) round.Sim.Frame();
+        round.Sim.Edge(InputEdge.OfMouse(0, true, release - 0.001));
+        round.Sim.Edge(InputEdge.OfMouse(0, false, release));
+        round.Sim.Frame();
+
+        Assert.Equal(2, round.Country.currentCunt);
+        Assert.Equal(sherlockCounter, round.Game.SherlockCounter);
+    }
+
     private static void SetEnglishTypedNames()
     {
         foreach (var colour in Enum.GetValues<Colors>())
