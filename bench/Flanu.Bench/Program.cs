@@ -13,6 +13,7 @@ public static class Program
         ["main"] = ("frames per second and bytes per frame of the main scene during a run, answering every 0.5 s; main shots [FOLDER]: PNGs of its screens", MainSceneBench.Run),
         ["startup"] = ("cold start to the first frame and peak memory of the game against a bare Raylib-cs window: startup [RUNS] [FRAMES]", StartupBench.Run),
         ["bare-window"] = ("an empty Raylib-cs window (the floor the startup mode compares with)", StartupBench.BareWindow),
+        ["answer-timing"] = ("error of the times the game reads for presses and releases, edges vs per-frame sampling at 25/60/144/240 fps: answer-timing [CLICKS] [WORK-MS] [BATCHES]", AnswerTimingBench.Run),
         ["shots"] = ("PNG screenshots of the demo with each effect, and of every script's glyphs: shots [FOLDER]", Screenshots.Run),
     };
 
