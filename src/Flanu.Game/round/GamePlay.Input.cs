@@ -467,19 +467,28 @@ public partial class GamePlay
     private static readonly Colors[] s_typedOrder =
         [Colors.Red, Colors.Blue, Colors.Green, Colors.Purple, Colors.Yellow, Colors.Cyan, Colors.Pink, Colors.Orange];
 
+    /// <summary>
+    /// Every letter released this frame, in the order it was typed (fast typing at a low frame rate
+    /// puts two in one frame), until one completes a judged name.
+    /// </summary>
     public void TypedWord()
     {
-        if (resetTypedWord)
+        for (var i = 0; i < Input.edgeCount; i++)
         {
-            resetTypedWord = false;
-            word = "";
+            var edge = Input.GetEdge(i);
+            if (edge.Pressed || edge.Key is < KeyCode.A or > KeyCode.Z) continue;
+            if (resetTypedWord)
+            {
+                resetTypedWord = false;
+                word = "";
+            }
+            word += s_letters[edge.Key - KeyCode.A];
+            if (DebugMode) Debug.Log("Typed Word: " + word);
+            CheckTypedWord(word);
+            if (DebugMode) Debug.Log("Words Typed Correctly (in a row) so far: " + wordsTypedCorrectly);
+            // A right or wrong answer sets resetTypedWord: the letters after it were typed before the next word showed.
+            if (resetTypedWord) return;
         }
-        var letter = TypeWordNextLetter();
-        if (letter == "-") return;
-        word += letter;
-        if (DebugMode) Debug.Log("Typed Word: " + word);
-        CheckTypedWord(word);
-        if (DebugMode) Debug.Log("Words Typed Correctly (in a row) so far: " + wordsTypedCorrectly);
     }
 
     public string TypeWordNextLetter()

@@ -241,6 +241,29 @@ public class GamePlayInputTests
         Assert.Equal(0, Keys.JUSTFAILED.Get());
     }
 
+    [Theory]
+    [InlineData("RED", 1, 0)]
+    [InlineData("BLUE", 0, 1)]
+    [InlineData("REDBLUE", 1, 0)]
+    public void Letters_typed_within_one_frame_all_count_until_one_completes_a_name(string letters, int channel, int failed)
+    {
+        using var round = new RoundScene();
+        SetEnglishTypedNames();
+        round.Word(Colors.Green, Colors.Red);
+        round.Game.Quiz = true;
+        var t = round.Sim.Clock.Now;
+        for (var i = 0; i < letters.Length; i++)
+        {
+            var key = KeyCode.A + (letters[i] - 'A');
+            round.Sim.Edge(InputEdge.OfKey(key, true, t + 0.001 * (2 * i + 1)));
+            round.Sim.Edge(InputEdge.OfKey(key, false, t + 0.001 * (2 * i + 2)));
+        }
+        round.Sim.Frame();
+
+        Assert.Equal(channel, round.Country.currentCunt);
+        Assert.Equal(failed, Keys.JUSTFAILED.Get());
+    }
+
     // ---- Reaction time from the edge times ----
 
     [Theory]
