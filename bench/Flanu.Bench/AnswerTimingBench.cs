@@ -19,8 +19,10 @@ namespace Flanu.Bench;
 /// </list>
 /// Both run "an hour into the session" (the clock starts at 3600 s), a frame works for the given
 /// time (the tick plus a spin standing for drawing and the swap). Prints, per cap and loop, the
-/// signed error of the read times (read minus true, ms) as min/median/max, the largest absolute
-/// error, and how many presses and releases never reached the game.
+/// signed error of the read times (read minus true, ms) as min/median/max, the largest and the
+/// 99th-percentile absolute error, the share within 1 ms, and how many presses and releases never
+/// reached the game. The error of the edges grows with the machine's load: a sleep that should
+/// last a millisecond returns late when every core is busy, and the polls drift apart.
 /// Usage: <c>answer-timing [CLICKS-PER-BATCH] [WORK-MS] [BATCHES]</c>.
 /// </summary>
 public static class AnswerTimingBench
@@ -98,7 +100,7 @@ public static class AnswerTimingBench
             }
         }
 
-        Console.WriteLine($"{"cap",5} {"loop",-8} {"min ms",8} {"median",8} {"max",8} {"|max|",8}  lost");
+        Console.WriteLine($"{"cap",5} {"loop",-8} {"min ms",8} {"median",8} {"max",8} {"|max|",8} {"|p99|",8} {"<=1ms",6}  lost");
         foreach (var cap in s_caps)
         {
             foreach (var edges in new[] { true, false })
@@ -108,7 +110,10 @@ public static class AnswerTimingBench
                 var (l, t) = lost[(cap, edges)];
                 var worst = e.Count == 0 ? double.NaN : Math.Max(-e[0], e[^1]);
                 string Ms(double v) => v.ToString("F3", CultureInfo.InvariantCulture).PadLeft(8);
-                Console.WriteLine($"{cap,5} {(edges ? "edges" : "sampled"),-8} {Ms(e.Count > 0 ? e[0] : double.NaN)} {Ms(e.Count > 0 ? e[e.Count / 2] : double.NaN)} {Ms(e.Count > 0 ? e[^1] : double.NaN)} {Ms(worst)}  {l} of {t} edges ({l / 2.0:F0} clicks)");
+                var magnitudes = e.Select(Math.Abs).Order().ToList();
+                var p99 = magnitudes.Count == 0 ? double.NaN : magnitudes[(int)(0.99 * (magnitudes.Count - 1))];
+                var within = magnitudes.Count == 0 ? 0 : 100.0 * magnitudes.Count(m => m <= 1) / magnitudes.Count;
+                Console.WriteLine($"{cap,5} {(edges ? "edges" : "sampled"),-8} {Ms(e.Count > 0 ? e[0] : double.NaN)} {Ms(e.Count > 0 ? e[e.Count / 2] : double.NaN)} {Ms(e.Count > 0 ? e[^1] : double.NaN)} {Ms(worst)} {Ms(p99)} {within,5:F1}%  {l} of {t} edges ({l / 2.0:F0} clicks)");
             }
         }
         return 0;
