@@ -55,20 +55,22 @@ public partial class GamePlay
     public void initSomePrivateVars()
     {
         colorRandomizer = ColorText?.GetComponent<ColorRandomizer>();
-        _camera1 = GameObject.Find(ObjectNames.Camera1);
-        _camera2 = GameObject.Find(ObjectNames.Camera2);
-        _cameraExtra = GameObject.Find(ObjectNames.CameraExtra);
+        // Find sees active objects only: one hidden at this call (the labels are off between runs)
+        // keeps the reference found before, or the round would lose it for good.
+        _camera1 = GameObject.Find(ObjectNames.Camera1) ?? _camera1;
+        _camera2 = GameObject.Find(ObjectNames.Camera2) ?? _camera2;
+        _cameraExtra = GameObject.Find(ObjectNames.CameraExtra) ?? _cameraExtra;
         Camera1Anim = _camera1?.GetComponent<Animator>();
         Camera2Anim = _camera2?.GetComponent<Animator>();
         CameraEAnim = _cameraExtra?.GetComponent<Animator>();
         _tracking = GetComponent<Tracking>();
-        _countryLabel = GameObject.Find(ObjectNames.Country)?.GetComponent<CountryLabel>();
-        _freqTimer = GameObject.Find(ObjectNames.Timer)?.GetComponent<FreqTimer>();
-        _gameSfx = GameObject.Find(ObjectNames.GameSfx)?.GetComponent<AudioSource>();
-        _gameMusic = GameObject.Find(ObjectNames.GameMusic)?.GetComponent<AudioSource>();
-        _channelSwitchSfx = GameObject.Find(ObjectNames.ChannelSwitchSfx)?.GetComponent<AudioSource>();
-        _extraSfx = GameObject.Find(ObjectNames.ExtraSfx)?.GetComponent<AudioSource>();
-        _tvLight = GameObject.Find(ObjectNames.DirectionalLightOld)?.GetComponent<Light>();
+        _countryLabel = GameObject.Find(ObjectNames.Country)?.GetComponent<CountryLabel>() ?? _countryLabel;
+        _freqTimer = GameObject.Find(ObjectNames.Timer)?.GetComponent<FreqTimer>() ?? _freqTimer;
+        _gameSfx = GameObject.Find(ObjectNames.GameSfx)?.GetComponent<AudioSource>() ?? _gameSfx;
+        _gameMusic = GameObject.Find(ObjectNames.GameMusic)?.GetComponent<AudioSource>() ?? _gameMusic;
+        _channelSwitchSfx = GameObject.Find(ObjectNames.ChannelSwitchSfx)?.GetComponent<AudioSource>() ?? _channelSwitchSfx;
+        _extraSfx = GameObject.Find(ObjectNames.ExtraSfx)?.GetComponent<AudioSource>() ?? _extraSfx;
+        _tvLight = GameObject.Find(ObjectNames.DirectionalLightOld)?.GetComponent<Light>() ?? _tvLight;
     }
 
     public void OnAwake()

@@ -1,4 +1,5 @@
 using Flanu.Game;
+using Flanu.Game.Tests.scenes;
 
 namespace Flanu.Game.Tests.round;
 
@@ -262,6 +263,38 @@ public class GamePlayInputTests
 
         Assert.Equal(channel, round.Country.currentCunt);
         Assert.Equal(failed, Keys.JUSTFAILED.Get());
+    }
+
+    /// <summary>The player's path: the title's start and every answer are clicks shorter than a frame, two runs in a row.</summary>
+    [Fact]
+    public void Two_runs_of_the_main_scene_in_a_row_at_25_fps_play_on_clicks_shorter_than_a_frame()
+    {
+        using var main = new MainSceneRun();
+        main.Sim.FrameTime = 1.0 / 25;
+        for (var run = 0; run < 2; run++)
+        {
+            main.WaitForTitleIdle();
+            main.Sim.PointAt(TitleBuilder.StartControlName);
+            main.Sim.ClickWithinFrame(0);
+            main.Sim.Frame();
+            main.WaitForWord();
+            var pointsBefore = Keys.ChannelPoints.Get();
+            main.Game.DebugMode = true;
+            for (var answer = 0; answer < 8; answer++)
+            {
+                var pre = $"pre {main.Words.Match()} same {ReferenceEquals(main.Game.colorRandomizer, main.Words)} {main.Words.colorText}/{main.Words.colorString} gm {main.Game.colorRandomizer?.colorText}/{main.Game.colorRandomizer?.colorString} {main.Game.colorRandomizer?.gameObject.name}";
+                main.Sim.ClickWithinFrame(main.Words.Match() ? 0 : 1);
+                main.Sim.Frame(2);
+                Assert.True(answer + 1 == main.Country.currentCunt, pre);
+                Assert.True(answer + 1 == main.Country.currentCunt, $"run {run} answer {answer} cunt {main.Country.currentCunt} scale {Time.timeScale} cable {main.Game.CableBreak} nt {main.Game.NoTouch} failed {Keys.JUSTFAILED.Get()} text {main.GameText.activeInHierarchy} menu {main.Game.Menu?.activeInHierarchy} ended {main.Game.GameEnded} paused {main.Game.GamePaused} which {main.Game.WhichMouse} hold {main.Game.HoldToSkip} just {main.Game.JustHeld}");
+            }
+            Assert.Equal(pointsBefore + 2, Keys.ChannelPoints.Get());
+
+            main.Sim.ClickWithinFrame(main.Words.Match() ? 1 : 0);
+            main.Sim.Frame();
+            Assert.Equal(1, Keys.JUSTFAILED.Get());
+        }
+        main.WaitForTitleIdle();
     }
 
     // ---- Reaction time from the edge times ----
