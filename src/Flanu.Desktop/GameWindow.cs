@@ -177,7 +177,6 @@ public sealed class GameWindow
         engine.LoadScene(sceneName);
         var frameLimit = recording is null ? _options.Frames : Math.Min(_options.Frames ?? int.MaxValue, recording.Frames.Count);
         var frame = 0;
-        var watch = Stopwatch.StartNew();
         var last = 0.0;
         var exitCode = 0;
         var focused = true;
@@ -185,10 +184,20 @@ public sealed class GameWindow
         log.Write(LogLevel.Info, $"Window open after {windowOpenMs:F0} ms, audio and renderer ready after {rendererReadyMs:F0} ms, scene '{sceneName}' loaded after {started.Elapsed.TotalMilliseconds:F0} ms; picture {pictureWidth}x{pictureHeight}, seed {seed}"
             + (recording is not null ? $", replaying {recording.Frames.Count} frames" : ""));
 
+        // NOTE: Raylib's own cap waits inside EndDrawing and polls once after it, so a click that
+        // falls between two polls is lost; the loop keeps the cap and polls while it waits instead.
+        Raylib.SetTargetFPS(0);
+        // The loop's clock: seconds since now, from Stopwatch ticks (input edges are stamped on it too).
+        var origin = Stopwatch.GetTimestamp();
+        if (liveInput is not null) log.Write(LogLevel.Info, liveInput.Attach(origin));
+        var pacer = new FramePacer(liveInput is not null ? liveInput.PollWindow : Raylib.PollInputEvents);
+        var lastShown = double.NaN;
+
         // ---- Main game loop ---------------------------------------------------------------
         var trace = StoreTrace.FromEnvironment(store);
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !QuitSignals.QuitRequested && (frameLimit is null || frame < frameLimit))
         {
+            var frameStart = Stopwatch.GetTimestamp();
             // ---- Update ----
             if (platform.TakePendingChanges()) ApplyScreenChanges(platform, renderer, log, ref pictureWidth, ref pictureHeight);
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), pictureWidth, pictureHeight);
@@ -201,10 +210,10 @@ public sealed class GameWindow
             }
             else
             {
-                var now = watch.Elapsed.TotalSeconds;
+                var now = (frameStart - origin) / (double)Stopwatch.Frequency;
                 var delta = now - last;
                 last = now;
-                liveInput!.Capture(box, script, frame);
+                liveInput!.Capture(box, script, frame, now, lastShown);
                 recorder?.WriteFrame(delta, input.State);
                 clock.Advance(delta);
             }
@@ -217,6 +226,8 @@ public sealed class GameWindow
             trace?.AfterFrame();
             if (frame == AllocationWarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (frame == 1) log.Write(LogLevel.Info, $"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
+            // What arrived while the frame ran is stamped before the drawing, not after the swap.
+            liveInput?.PollWindow();
 
             // ---- Draw ----
             Raylib.BeginDrawing();
@@ -225,7 +236,14 @@ public sealed class GameWindow
             // NOTE: render textures are stored bottom-up: a negative source height flips them upright.
             Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height),
                 new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, RColor.White);
+            // NOTE: EndDrawing swaps, then polls once (no cap of its own).
             Raylib.EndDrawing();
+            var shownTicks = Stopwatch.GetTimestamp();
+            liveInput?.AfterPoll(shownTicks);
+            lastShown = (shownTicks - origin) / (double)Stopwatch.Frequency;
+
+            // ---- Wait for the frame cap, polling ----
+            pacer.Wait(frameStart, platform.FrameCap);
         }
 
         // ---- De-Initialization ------------------------------------------------------------

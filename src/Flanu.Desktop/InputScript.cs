@@ -12,10 +12,13 @@ namespace Flanu.Desktop;
 /// 50 pointer 640 360        # picture pixels from the bottom left; stays until moved again
 /// 50 mouse down 0           # 0 left, 1 right, 2 middle
 /// 52 mouse up 0
+/// 55 click 0                # pressed and released within frame 55 (2: a double click in the frame)
+/// 56 click 1 2
 /// 60 type hello             # typed characters (the rest of the line)
 /// 70 focus off              # the window loses focus (on: regains it)
 /// </code>
 /// What the script holds stays held until the script releases it; real input still adds to it.
+/// A tap or click is a press and a release at the moment the frame reads its input.
 /// </summary>
 public sealed class InputScript
 {
@@ -25,6 +28,7 @@ public sealed class InputScript
     private Vector2? _pointer;
     private bool? _focus;
     private int _next;
+    private double _now = double.NaN;
 
     private InputScript(List<(int, Action<InputScript, InputState>)> commands) => _commands = commands;
 
@@ -79,6 +83,21 @@ public sealed class InputScript
                 var down = p[2] == "down";
                 return (s, st) => { s._mouse[b] = down; if (!down) st.HeldMouse[b] = false; };
             }
+            case "click" when p.Length is 3 or 4 && p[2] is "0" or "1" or "2":
+            {
+                var b = p[2][0] - '0';
+                var times = 1;
+                if (p.Length == 4 && (!int.TryParse(p[3], NumberStyles.None, CultureInfo.InvariantCulture, out times) || times is < 1 or > 10))
+                    throw Bad(n, "a click is repeated 1 to 10 times");
+                return (s, st) =>
+                {
+                    for (var i = 0; i < times; i++)
+                    {
+                        st.Edges.Add(InputEdge.OfMouse(b, true, s._now));
+                        st.Edges.Add(InputEdge.OfMouse(b, false, s._now));
+                    }
+                };
+            }
             case "pointer" when p.Length == 4 && float.TryParse(p[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
                 && float.TryParse(p[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y):
                 return (s, _) => s._pointer = new Vector2(x, y);
@@ -93,7 +112,7 @@ public sealed class InputScript
                 return (s, _) => s._focus = on;
             }
             default:
-                throw Bad(n, $"'{line}' is not one of: key down|up NAME, tap NAME, mouse down|up 0|1|2, pointer X Y, type TEXT, focus on|off");
+                throw Bad(n, $"'{line}' is not one of: key down|up NAME, tap NAME, mouse down|up 0|1|2, click 0|1|2 [TIMES], pointer X Y, type TEXT, focus on|off");
         }
     }
 
@@ -102,9 +121,13 @@ public sealed class InputScript
 
     private static CommandLine.UsageException Bad(int line, string what) => new($"--script line {line}: {what}.");
 
-    /// <summary>Runs the commands of <paramref name="frame"/> and lays what the script holds over the real input.</summary>
-    public void Apply(int frame, InputState state)
+    /// <summary>
+    /// Runs the commands of <paramref name="frame"/> and lays what the script holds over the real
+    /// input; its clicks happen at <paramref name="now"/> (the engine clock; NaN: at the frame).
+    /// </summary>
+    public void Apply(int frame, InputState state, double now = double.NaN)
     {
+        _now = now;
         while (_next < _commands.Count && _commands[_next].Frame <= frame)
         {
             _commands[_next].Apply(this, state);

@@ -3,12 +3,15 @@ using Raylib_cs;
 namespace Flanu.Desktop;
 
 /// <summary>
-/// The engine's input from Raylib. Once per frame, before the engine's tick, <see cref="Capture"/>
-/// copies what Raylib knows (held keys and buttons, the pointer through the letterbox, touches,
-/// typed characters, focus) into <see cref="HeldStateInputSource.State"/>; the engine's poll then
-/// derives the down/up edges from it exactly as it does for a replay, so a recorded state gives
-/// the same frame again. Allocates nothing in steady state (typed characters make one string in
-/// the frame they are typed).
+/// The engine's input from Raylib. The frame loop polls the window system many times a frame
+/// (<see cref="PollWindow"/>); every key and button press and release is kept with its time (from
+/// GLFW's own events where the hook installs, else from the state after each poll), and typed
+/// characters are gathered. Once per frame, before the engine's tick, <see cref="Capture"/> hands
+/// the frame's edges, the held keys and buttons, the pointer through the letterbox, touches, typed
+/// characters, focus and the last swap's time to <see cref="HeldStateInputSource.State"/>; the
+/// engine's poll builds the snapshot from it exactly as it does for a replay, so a recorded state
+/// gives the same frame again. Allocates nothing in steady state (typed characters make one
+/// string in the frame they are typed).
 /// </summary>
 public sealed class RaylibInput : HeldStateInputSource
 {
@@ -26,55 +29,143 @@ public sealed class RaylibInput : HeldStateInputSource
     private int _lastTouchCount;
     private bool _fingerDown;
     private Vector2 _fingerLast;
+    private int _typedCount;
+    // Without the hook: the state the last poll left, to tell edges from.
+    private readonly bool[] _sampledKeys = new bool[(int)KeyCode.Count];
+    private readonly bool[] _sampledMouse = new bool[InputSnapshot.MouseButtons];
+    private bool _hooked;
 
     public RaylibInput(bool phoneMode) => _phone = phoneMode;
+
+    /// <summary>Where the edges wait for their frame; null until <see cref="Attach"/>.</summary>
+    public InputEdgeRecorder? Recorder { get; private set; }
+
+    /// <summary>
+    /// Starts keeping edges once the window is open, on a clock whose zero is <paramref name="originTicks"/>
+    /// (Stopwatch ticks); says how the edges are taken, for the log.
+    /// </summary>
+    public string Attach(long originTicks)
+    {
+        Recorder = new InputEdgeRecorder(originTicks);
+        _hooked = GlfwEvents.TryInstall(Recorder, s_fromRaylib, out var why);
+        return _hooked
+            ? "Input: every key and button event is taken from the window system as it arrives."
+            : $"Input: the window system's events cannot be hooked ({why}); keys and buttons are sampled after every poll.";
+    }
+
+    /// <summary>Polls the window system now and keeps what it delivered.</summary>
+    public void PollWindow()
+    {
+        Raylib.PollInputEvents();
+        AfterPoll(System.Diagnostics.Stopwatch.GetTimestamp());
+    }
+
+    /// <summary>
+    /// After any poll, the one inside EndDrawing too: Raylib empties its key and character queues at
+    /// every poll, so they are read now; without the hook the state is compared with the last poll's.
+    /// </summary>
+    public void AfterPoll(long nowTicks)
+    {
+        if (Recorder is null) return;
+        if (!_hooked) SampleEdges(nowTicks);
+        ReadTypedCharacters();
+        Recorder.PollDone(nowTicks);
+    }
+
+    private void SampleEdges(long now)
+    {
+        var r = Recorder!;
+        for (var b = 0; b < InputSnapshot.MouseButtons; b++)
+        {
+            var down = Raylib.IsMouseButtonDown((MouseButton)b);
+            if (down != _sampledMouse[b]) r.Add(InputDevice.Mouse, b, down, now);
+            _sampledMouse[b] = down;
+        }
+        // NOTE: a key pressed and released within one poll is only in Raylib's queue of presses.
+        for (var raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
+        {
+            var key = (uint)raw < (uint)s_fromRaylib.Length ? s_fromRaylib[raw] : KeyCode.None;
+            if (key == KeyCode.None || _sampledKeys[(int)key] || Raylib.IsKeyDown(s_keys[(int)key])) continue;
+            r.Add(InputDevice.Key, (int)key, true, now);
+            r.Add(InputDevice.Key, (int)key, false, now);
+        }
+        for (var k = 1; k < (int)KeyCode.Count; k++)
+        {
+            var down = Raylib.IsKeyDown(s_keys[k]);
+            if (down != _sampledKeys[k]) r.Add(InputDevice.Key, k, down, now);
+            _sampledKeys[k] = down;
+        }
+    }
 
     /// <summary>The Raylib key for an engine key (KeyboardKey.Null for <see cref="KeyCode.None"/>).</summary>
     public static KeyboardKey ToRaylib(KeyCode key) => s_keys[(int)key];
 
-    /// <summary>Reads Raylib's input of this frame into the held state; a script, if any, is laid over it before touches are derived.</summary>
-    public void Capture(in Letterbox box, InputScript? script = null, int frame = 0)
+    /// <summary>
+    /// Polls once more and hands this frame's input to the held state: the edges since the last
+    /// frame, the held keys and buttons they end in, the time of the last swap. A script, if any, is
+    /// laid over it (its edges at <paramref name="now"/>) before touches are derived.
+    /// </summary>
+    public void Capture(in Letterbox box, InputScript? script = null, int frame = 0, double now = double.NaN, double lastShown = double.NaN)
     {
         var s = State;
+        PollWindow();
         for (var k = 1; k < (int)KeyCode.Count; k++)
         {
             var key = (KeyCode)k;
             if (Raylib.IsKeyDown(s_keys[k])) s.HeldKeys.Add(key);
             else s.HeldKeys.Remove(key);
         }
-        // NOTE: Raylib keeps only the key state at the last poll, so a key pressed and released
-        // between two polls is seen only in its queue of presses: that is a tap of one frame.
         s.TappedKeys.Clear();
-        for (var raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
-        {
-            var key = (uint)raw < (uint)s_fromRaylib.Length ? s_fromRaylib[raw] : KeyCode.None;
-            if (key != KeyCode.None && !s.HeldKeys.Contains(key)) s.TappedKeys.Add(key);
-        }
+        s.Edges.Clear();
+        Recorder?.MoveTo(s.Edges);
+        s.PreviousFrameShownAt = lastShown;
 
         s.HeldMouse[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         s.HeldMouse[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         s.HeldMouse[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         s.Pointer = box.WindowToPicture(Raylib.GetMousePosition());
-        s.TypedCharacters = ReadTypedCharacters();
+        s.TypedCharacters = _typedCount == 0 ? "" : new string(_typed, 0, _typedCount);
+        _typedCount = 0;
         s.ScreenWidth = box.PictureWidth;
         s.ScreenHeight = box.PictureHeight;
         s.Orientation = DeviceOrientation.LandscapeLeft;
         s.HasFocus = Raylib.IsWindowFocused();
-        script?.Apply(frame, s);
+        script?.Apply(frame, s, now);
 
         s.Touches.Clear();
         if (_phone) MouseAsFinger(s);
         else RealTouches(s, box);
     }
 
-    /// <summary>Phone mode: the left button is finger 0 — Began on press, Moved or Stationary while held, Ended on release.</summary>
+    /// <summary>
+    /// Phone mode: the left button is finger 0 — Began on press, Moved or Stationary while held, Ended
+    /// on release. A click shorter than a frame is a touch that begins and ends in the same frame.
+    /// </summary>
     private void MouseAsFinger(InputState s)
     {
         var down = s.HeldMouse[0];
         var at = s.Pointer;
+        var pressed = false;
+        var released = false;
+        foreach (var e in s.Edges)
+        {
+            if (!e.IsMouse(0)) continue;
+            if (e.Pressed) pressed = true;
+            else released = true;
+        }
         if (down && !_fingerDown) s.Touches.Add(new Touch(0, at, TouchPhase.Began));
+        else if (down && released && pressed)
+        {
+            s.Touches.Add(new Touch(0, at, TouchPhase.Ended, at - _fingerLast));
+            s.Touches.Add(new Touch(0, at, TouchPhase.Began));
+        }
         else if (down) s.Touches.Add(new Touch(0, at, at == _fingerLast ? TouchPhase.Stationary : TouchPhase.Moved, at - _fingerLast));
         else if (_fingerDown) s.Touches.Add(new Touch(0, at, TouchPhase.Ended, at - _fingerLast));
+        else if (pressed && released)
+        {
+            s.Touches.Add(new Touch(0, at, TouchPhase.Began));
+            s.Touches.Add(new Touch(0, at, TouchPhase.Ended));
+        }
         _fingerDown = down;
         _fingerLast = at;
     }
@@ -113,9 +204,10 @@ public sealed class RaylibInput : HeldStateInputSource
         return -1;
     }
 
-    private string ReadTypedCharacters()
+    /// <summary>Adds the characters typed since the last poll to the frame's text.</summary>
+    private void ReadTypedCharacters()
     {
-        var n = 0;
+        var n = _typedCount;
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
             if (n + 2 > _typed.Length) continue;
@@ -128,7 +220,7 @@ public sealed class RaylibInput : HeldStateInputSource
                 _typed[n++] = (char)(0xDC00 + (v & 0x3FF));
             }
         }
-        return n == 0 ? "" : new string(_typed, 0, n);
+        _typedCount = n;
     }
 
     private static KeyboardKey[] BuildKeyMap()

@@ -56,10 +56,13 @@ public sealed class RaylibPlatform : IPlatformServices
             var applied = value <= 0 ? 0 : Math.Clamp(value, MinFrameRate, MaxFrameRate);
             if (applied != value && value > 0) _log.Write(LogLevel.Warning, $"A frame cap of {value} is out of range; using {applied}.");
             _targetFrameRate = value;
-            // NOTE: the cap waits at the end of EndDrawing; it can change between any two frames.
-            Raylib.SetTargetFPS(applied);
+            // NOTE: the frame loop paces the cap itself (Raylib's own cap stays off); it can change between any two frames.
+            FrameCap = applied;
         }
     }
+
+    /// <summary>The frame cap the loop keeps, frames per second (0: none).</summary>
+    public int FrameCap { get; private set; }
 
     /// <summary>Reads the monitor's size and refresh rate into the list of offered resolutions (after the window is open).</summary>
     public void RefreshResolutions()

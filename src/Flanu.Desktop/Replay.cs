@@ -19,6 +19,7 @@ namespace Flanu.Desktop;
 ///  "store":[{"k":"CurrentLang","t":"i","v":5},{"k":"MasterAudioListenerVolume","t":"f","v":"3F4CCCCD"},{"k":"CurrentLanguage","t":"s","v":"German"}]}
 /// {"dt":0.016712,"x":640.5,"y":360}
 /// {"dt":0.016655,"keys":["LeftArrow"],"mouse":1,"x":640.5,"y":360,"touches":[[0,640.5,360,"Began",0,0]],"chars":"a","focus":false,"w":1920,"h":1080}
+/// {"dt":0.016702,"edges":[["Mouse0",1,0.0401125],["Mouse0",0,0.0441230],["LeftArrow",1,0.0453]],"shown":0.0338712,"x":640.5,"y":360}
 /// {"end":true,"frames":2,"digest":"9f2c…"}
 /// </code>
 /// <list type="bullet">
@@ -31,8 +32,12 @@ namespace Flanu.Desktop;
 /// pressed and released within the frame, "mouse" the held buttons as bits (1 left, 2 right,
 /// 4 middle), "x"/"y" the pointer in picture pixels from the bottom left, "touches" as
 /// [finger, x, y, phase, dx, dy], "chars" typed text, "focus", "w"/"h" the picture size, "o"
-/// the device orientation. Empty lists, no text, focus true, no buttons, the header's size and
-/// LandscapeLeft are left out.</item>
+/// the device orientation, "edges" every press (1) and release (0) since the previous frame in
+/// order, each with its key name or "Mouse0"/"Mouse1"/"Mouse2" and its time in seconds on the
+/// run's clock, and "shown" when the previous frame's picture was swapped onto the screen. Empty
+/// lists, no text, focus true, no buttons, the header's size, LandscapeLeft and an unknown swap are
+/// left out. Version 1 recordings (without edges or swap times) still play: their presses and
+/// releases happen at their frame's time.</item>
 /// <item>The closing line: the number of frames and a digest of the final state (store, clocks,
 /// random source, visible objects and texts). A replay that reaches the end compares its own
 /// digest with it.</item>
@@ -42,7 +47,11 @@ namespace Flanu.Desktop;
 public static class ReplayFormat
 {
     public const string FormatName = "flanu-replay";
-    public const int Version = 1;
+    public const int Version = 2;
+    /// <summary>The oldest version this build still plays.</summary>
+    public const int OldestVersion = 1;
+    /// <summary>Names of the mouse buttons in a frame's edges.</summary>
+    public static readonly string[] MouseNames = ["Mouse0", "Mouse1", "Mouse2"];
 }
 
 /// <summary>The header of a recording: what the run started from.</summary>
@@ -62,6 +71,10 @@ public sealed class ReplayFrame
     public int Width;
     public int Height;
     public DeviceOrientation Orientation = DeviceOrientation.LandscapeLeft;
+    /// <summary>Presses and releases since the previous frame, in order, with their times.</summary>
+    public InputEdge[] Edges = [];
+    /// <summary>When the previous frame was shown, on the run's clock (NaN: not recorded).</summary>
+    public double Shown = double.NaN;
 
     /// <summary>Puts this frame's input into a held state, replacing what it held.</summary>
     public void ApplyTo(InputState s)
@@ -79,6 +92,9 @@ public sealed class ReplayFrame
         s.ScreenWidth = Width;
         s.ScreenHeight = Height;
         s.Orientation = Orientation;
+        s.Edges.Clear();
+        s.Edges.AddRange(Edges);
+        s.PreviousFrameShownAt = Shown;
     }
 }
 
@@ -202,8 +218,8 @@ public sealed record Recording(ReplayHeader Header, IReadOnlyList<ReplayFrame> F
     private static ReplayHeader ReadHeader(JsonElement root)
     {
         var version = root.GetProperty("version").GetInt32();
-        if (version != ReplayFormat.Version)
-            throw new ReplayFormatException($"the recording is version {version}; this build plays version {ReplayFormat.Version} only.");
+        if (version is < ReplayFormat.OldestVersion or > ReplayFormat.Version)
+            throw new ReplayFormatException($"the recording is version {version}; this build plays versions {ReplayFormat.OldestVersion} to {ReplayFormat.Version}.");
         var width = root.GetProperty("width").GetInt32();
         var height = root.GetProperty("height").GetInt32();
         if (width is < CommandLine.MinPictureSide or > CommandLine.MaxPictureSide || height is < CommandLine.MinPictureSide or > CommandLine.MaxPictureSide)
@@ -271,7 +287,13 @@ public sealed record Recording(ReplayHeader Header, IReadOnlyList<ReplayFrame> F
         if (root.TryGetProperty("h", out var h)) f.Height = h.GetInt32();
         if (f.Width is < CommandLine.MinPictureSide or > CommandLine.MaxPictureSide || f.Height is < CommandLine.MinPictureSide or > CommandLine.MaxPictureSide)
             throw new FormatException($"the picture size {f.Width}x{f.Height} is out of range");
-        if (root.TryGetProperty("o", out var o)) f.Orientation = NamedValue<DeviceOrientation>(o, "orientation");
+        if (root.TryGetProperty(\"o\", out var o)) f.Orientation = NamedValue<DeviceOrientation>(o, \"orientation\");
+        if (root.TryGetProperty("edges", out var edges)) f.Edges = ReadEdges(edges);
+        if (root.TryGetProperty("shown", out var shown))
+        {
+            f.Shown = shown.GetDouble();
+            if (!double.IsFinite(f.Shown)) throw new FormatException("the swap time is not a time");
+        }
         if (root.TryGetProperty("touches", out var touches))
         {
             var list = new List<Touch>();
@@ -286,17 +308,33 @@ public sealed record Recording(ReplayHeader Header, IReadOnlyList<ReplayFrame> F
         return f;
     }
 
+    private static InputEdge[] ReadEdges(JsonElement array)
+    {
+        var edges = new InputEdge[array.GetArrayLength()];
+        var i = 0;
+        foreach (var e in array.EnumerateArray())
+        {
+            if (e.GetArrayLength() != 3) throw new FormatException("an edge is [name, 1 or 0, time]");
+            var name = e[0].GetString() ?? "";
+            var pressed = e[1].GetInt32() switch { 1 => true, 0 => false, _ => throw new FormatException("an edge is a press (1) or a release (0)") };
+            var time = e[2].GetDouble();
+            if (!double.IsFinite(time)) throw new FormatException("an edge's time is not a time");
+            var button = Array.IndexOf(ReplayFormat.MouseNames, name);
+            edges[i++] = button >= 0 ? InputEdge.OfMouse(button, pressed, time) : InputEdge.OfKey(KeyName(name), pressed, time);
+        }
+        return edges;
+    }
+
+    private static KeyCode KeyName(string name) =>
+        Enum.TryParse<KeyCode>(name, ignoreCase: false, out var key) && key is not (KeyCode.None or KeyCode.Count) && Enum.IsDefined(key) && !char.IsDigit(name[0])
+            ? key
+            : throw new FormatException($"unknown key '{name}'");
+
     private static KeyCode[] ReadKeys(JsonElement array)
     {
         var keys = new KeyCode[array.GetArrayLength()];
         var i = 0;
-        foreach (var k in array.EnumerateArray())
-        {
-            var name = k.GetString() ?? "";
-            if (!Enum.TryParse<KeyCode>(name, ignoreCase: false, out var key) || key is KeyCode.None or KeyCode.Count || !Enum.IsDefined(key) || char.IsDigit(name[0]))
-                throw new FormatException($"unknown key '{name}'");
-            keys[i++] = key;
-        }
+        foreach (var k in array.EnumerateArray()) keys[i++] = KeyName(k.GetString() ?? "");
         return keys;
     }
 }
@@ -316,6 +354,9 @@ public sealed class ReplayRecorder : IDisposable
     private static readonly JsonEncodedText s_w = JsonEncodedText.Encode("w");
     private static readonly JsonEncodedText s_h = JsonEncodedText.Encode("h");
     private static readonly JsonEncodedText s_o = JsonEncodedText.Encode("o");
+    private static readonly JsonEncodedText s_edges = JsonEncodedText.Encode("edges");
+    private static readonly JsonEncodedText s_shown = JsonEncodedText.Encode("shown");
+    private static readonly JsonEncodedText[] s_mouseNames = ReplayFormat.MouseNames.Select(n => JsonEncodedText.Encode(n)).ToArray();
     private static readonly JsonEncodedText[] s_keyNames = Enumerable.Range(0, (int)KeyCode.Count).Select(k => JsonEncodedText.Encode(((KeyCode)k).ToString())).ToArray();
     private static readonly JsonEncodedText[] s_phaseNames = Enum.GetValues<TouchPhase>().Select(p => JsonEncodedText.Encode(p.ToString())).ToArray();
 
@@ -323,6 +364,7 @@ public sealed class ReplayRecorder : IDisposable
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private readonly Utf8JsonWriter _json;
     private readonly ReplayHeader _header;
+    private double _clock;
 
     public ReplayRecorder(string path, ReplayHeader header)
     {
@@ -369,6 +411,8 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>Writes the frame about to run: its delta time and the held state its poll will see.</summary>
     public void WriteFrame(double deltaTime, InputState s)
     {
+        // The run's clock as the replay's manual clock will sum it.
+        _clock += deltaTime;
         _json.WriteStartObject();
         _json.WriteNumber(s_dt, deltaTime);
         if (s.HeldKeys.Count > 0)
@@ -411,6 +455,23 @@ public sealed class ReplayRecorder : IDisposable
         if (s.ScreenWidth != _header.Width) _json.WriteNumber(s_w, s.ScreenWidth);
         if (s.ScreenHeight != _header.Height) _json.WriteNumber(s_h, s.ScreenHeight);
         if (s.Orientation != DeviceOrientation.LandscapeLeft) _json.WriteString(s_o, s.Orientation.ToString());
+        if (s.Edges.Count > 0)
+        {
+            _json.WriteStartArray(s_edges);
+            foreach (var e in s.Edges)
+            {
+                if (!e.IsValid) continue;
+                _json.WriteStartArray();
+                _json.WriteStringValue(e.Device == InputDevice.Mouse ? s_mouseNames[e.Code] : s_keyNames[e.Code]);
+                _json.WriteNumberValue(e.Pressed ? 1 : 0);
+                // An edge without a time happens at the frame: the replay's clock gives the same moment.
+                if (double.IsFinite(e.Time)) _json.WriteNumberValue(e.Time);
+                else _json.WriteNumberValue(_clock);
+                _json.WriteEndArray();
+            }
+            _json.WriteEndArray();
+        }
+        if (double.IsFinite(s.PreviousFrameShownAt)) _json.WriteNumber(s_shown, s.PreviousFrameShownAt);
         _json.WriteEndObject();
         EndLine();
         Frames++;

@@ -108,6 +108,19 @@ public sealed class Sim : IDisposable
         Frame();
     }
 
+    /// <summary>
+    /// A press and its release both between this frame and the next (a click shorter than a frame),
+    /// at these fractions of the coming frame; the button is up again when the frame runs.
+    /// </summary>
+    public void ClickWithinFrame(int button = 0, double pressAt = 0.25, double releaseAt = 0.5)
+    {
+        Edge(InputEdge.OfMouse(button, true, Clock.Now + pressAt * FrameTime));
+        Edge(InputEdge.OfMouse(button, false, Clock.Now + releaseAt * FrameTime));
+    }
+
+    /// <summary>Queues one press or release for the next frame, as a window system reports it (time on the clock).</summary>
+    public void Edge(InputEdge edge) => InputState.Edges.Add(edge);
+
     /// <summary>Points at the centre of the named object's collider as seen by the camera, then clicks.</summary>
     public void ClickAt(string objectName, string cameraName = "Camera (1)", int button = 0)
     {

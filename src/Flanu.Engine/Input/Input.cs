@@ -21,4 +21,31 @@ public static class Input
     public static IReadOnlyList<Touch> touches => Frame.Touches;
     public static string inputString => Frame.TypedCharacters;
     public static DeviceOrientation deviceOrientation => Frame.Orientation;
+
+    /// <summary>Presses and releases of keys and mouse buttons since the last frame, in the order they happened.</summary>
+    public static int edgeCount => Frame.Edges.Count;
+
+    /// <summary>
+    /// Edge <paramref name="index"/> of this frame, its time in seconds on the line of
+    /// <see cref="Time.realtimeSinceStartupAsDouble"/> (an edge whose source gave no time counts as this frame's).
+    /// </summary>
+    public static InputEdge GetEdge(int index)
+    {
+        var edge = Frame.Edges[index];
+        return edge with { Time = EngineContext.Current.Time.RealTimeAt(edge.Time) };
+    }
+
+    /// <summary>
+    /// When the previous frame's picture reached the screen (its swap), in seconds on the line of
+    /// <see cref="Time.realtimeSinceStartupAsDouble"/>; without a window, the previous frame's time.
+    /// </summary>
+    public static double previousFrameShownTime
+    {
+        get
+        {
+            var time = EngineContext.Current.Time;
+            var shown = Frame.PreviousFrameShownAt;
+            return double.IsNaN(shown) ? time.RealTime - time.RealDeltaTime : time.RealTimeAt(shown);
+        }
+    }
 }

@@ -2,9 +2,12 @@ namespace Flanu.Engine;
 
 /// <summary>
 /// The input of one frame: keys and mouse buttons (down this frame, held, up this frame),
+/// every press and release since the last frame in the order it happened with its time
+/// (<see cref="Edges"/>: a click shorter than a frame is a down and an up in the same frame),
 /// the pointer in pixels with the origin at the bottom left of the picture, touches with
-/// their phases, typed characters, screen size, orientation and focus. Sources reuse their
-/// snapshot object frame after frame; game code only reads it through <see cref="Input"/>.
+/// their phases, typed characters, screen size, orientation, focus, and when the last frame's
+/// picture reached the screen. Sources reuse their snapshot object frame after frame; game code
+/// only reads it through <see cref="Input"/>.
 /// </summary>
 public sealed class InputSnapshot
 {
@@ -18,6 +21,7 @@ public sealed class InputSnapshot
     internal readonly bool[] MouseDown = new bool[MouseButtons];
     internal readonly bool[] MouseUp = new bool[MouseButtons];
     internal readonly List<Touch> TouchList = new(10);
+    internal readonly List<InputEdge> EdgeList = new(16);
 
     public static InputSnapshot Empty { get; } = new();
 
@@ -37,6 +41,12 @@ public sealed class InputSnapshot
     public bool IsMouseUp(int b) => (uint)b < MouseButtons && MouseUp[b];
     public IReadOnlyList<Touch> Touches => TouchList;
 
+    /// <summary>Presses and releases since the last frame, oldest first; times on the engine clock, NaN for "at this frame".</summary>
+    public IReadOnlyList<InputEdge> Edges => EdgeList;
+
+    /// <summary>When the previous frame's picture was shown (the swap), on the engine clock; NaN when the source does not know.</summary>
+    public double PreviousFrameShownAt { get; set; } = double.NaN;
+
     /// <summary>Sets one key for this frame; backends with their own edge detection call this.</summary>
     public void SetKey(KeyCode key, bool held, bool down, bool up)
     {
@@ -47,6 +57,9 @@ public sealed class InputSnapshot
     {
         MouseHeld[button] = held; MouseDown[button] = down; MouseUp[button] = up;
     }
+
+    public void ClearEdges() => EdgeList.Clear();
+    public void AddEdge(InputEdge edge) => EdgeList.Add(edge);
 
     public void ClearTouches() => TouchList.Clear();
     public void AddTouch(Touch touch) => TouchList.Add(touch);
@@ -86,9 +99,10 @@ public sealed class NullInputSource : IInputSource
 }
 
 /// <summary>
-/// The held state a source knows of — keys, buttons, pointer, touches — from which
-/// <see cref="HeldStateInputSource"/> derives the down/up edges frame by frame. Tests script it,
-/// replays load it from a recording.
+/// The input a source knows of — held keys and buttons, the presses and releases since the last
+/// frame with their times, pointer, touches — from which <see cref="HeldStateInputSource"/> builds
+/// the frame's snapshot. Tests script it, replays load it from a recording, the desktop fills it
+/// from the window system.
 /// </summary>
 public sealed class InputState
 {
@@ -103,66 +117,127 @@ public sealed class InputState
     public string TypedCharacters = "";
     /// <summary>Keys pressed and released within this one frame (a tap shorter than a frame).</summary>
     public readonly HashSet<KeyCode> TappedKeys = new();
+    /// <summary>
+    /// Presses and releases since the last frame, oldest first, each with its time on the engine
+    /// clock. The held state is what they end in; a held change with no edge here gets one at the
+    /// frame's time. Consumed by the frame that reads them.
+    /// </summary>
+    public readonly List<InputEdge> Edges = new(16);
+    /// <summary>When the previous frame's picture was shown, on the engine clock (NaN: not known).</summary>
+    public double PreviousFrameShownAt = double.NaN;
 }
 
-/// <summary>An input source driven by an <see cref="InputState"/> that its owner changes between frames.</summary>
+/// <summary>
+/// An input source driven by an <see cref="InputState"/> that its owner changes between frames.
+/// Each poll replays the state's edges in order against the held state of the last frame (an edge
+/// that changes nothing, such as a second press of a held key, is dropped), then adds an edge at
+/// the frame's time for every held change no edge explained: releases first, then presses, keys
+/// before buttons. Taps (<see cref="InputState.TappedKeys"/>) are a press and a release at the
+/// frame's time. Down and up flags are set by the edges, so one frame can hold both.
+/// </summary>
 public class HeldStateInputSource : IInputSource
 {
+    private static readonly int s_keyCount = (int)KeyCode.Count;
     private readonly InputSnapshot _snapshot = new();
-    private readonly bool[] _prevKeys = new bool[(int)KeyCode.Count];
-    private readonly bool[] _heldNow = new bool[(int)KeyCode.Count];
-    private readonly bool[] _tappedNow = new bool[(int)KeyCode.Count];
-    // Every key of the snapshot and of the last poll is up, with no press or release in it.
+    // The held state the snapshot ended in last frame, then walked forward by this frame's edges.
+    private readonly bool[] _keys = new bool[s_keyCount];
+    private readonly bool[] _mouse = new bool[InputSnapshot.MouseButtons];
+    private readonly bool[] _heldNow = new bool[s_keyCount];
+    // The snapshot's key flags are all clear, and so is every key of the tracked state.
     private bool _keysQuiet = true;
-    private readonly bool[] _prevMouse = new bool[InputSnapshot.MouseButtons];
 
     public InputState State { get; } = new();
 
     public virtual InputSnapshot Poll()
     {
         var s = State;
-        // No key held or tapped now, and none held, pressed or let go last frame: every key stays as it is.
-        if (!_keysQuiet || s.HeldKeys.Count > 0 || s.TappedKeys.Count > 0) PollKeys(s);
+        var snap = _snapshot;
+        snap.ClearEdges();
+        var keysBusy = !_keysQuiet || s.HeldKeys.Count > 0 || s.TappedKeys.Count > 0 || s.Edges.Count > 0;
+        if (keysBusy) ClearKeyFlags();
+        for (var b = 0; b < InputSnapshot.MouseButtons; b++) snap.SetMouse(b, _mouse[b], false, false);
+
+        foreach (var e in s.Edges)
+        {
+            if (!e.IsValid) continue;
+            ref var tracked = ref e.Device == InputDevice.Key ? ref _keys[e.Code] : ref _mouse[e.Code];
+            if (tracked == e.Pressed) continue;
+            tracked = e.Pressed;
+            Add(e);
+        }
+        foreach (var key in s.TappedKeys)
+        {
+            if ((uint)key >= (uint)s_keyCount || key == KeyCode.None || _keys[(int)key]) continue;
+            Add(InputEdge.OfKey(key, true));
+            Add(InputEdge.OfKey(key, false));
+        }
+        if (keysBusy) ReconcileKeys(s);
         for (var b = 0; b < InputSnapshot.MouseButtons; b++)
         {
-            var held = s.HeldMouse[b];
-            _snapshot.SetMouse(b, held, held && !_prevMouse[b], !held && _prevMouse[b]);
-            _prevMouse[b] = held;
+            if (_mouse[b] && !s.HeldMouse[b]) { _mouse[b] = false; Add(InputEdge.OfMouse(b, false)); }
         }
-        _snapshot.PointerPosition = s.Pointer;
-        _snapshot.ClearTouches();
-        foreach (var t in s.Touches) _snapshot.AddTouch(t);
-        _snapshot.ScreenWidth = s.ScreenWidth;
-        _snapshot.ScreenHeight = s.ScreenHeight;
-        _snapshot.Orientation = s.Orientation;
-        _snapshot.HasFocus = s.HasFocus;
-        _snapshot.TypedCharacters = s.TypedCharacters;
+        for (var b = 0; b < InputSnapshot.MouseButtons; b++)
+        {
+            if (!_mouse[b] && s.HeldMouse[b]) { _mouse[b] = true; Add(InputEdge.OfMouse(b, true)); }
+            snap.MouseHeld[b] = _mouse[b];
+        }
+        if (keysBusy)
+        {
+            var any = false;
+            for (var k = 1; k < s_keyCount; k++)
+            {
+                snap.KeyHeld[k] = _keys[k];
+                any |= _keys[k] || snap.KeyDown[k] || snap.KeyUp[k];
+            }
+            _keysQuiet = !any;
+        }
+
+        snap.PreviousFrameShownAt = s.PreviousFrameShownAt;
+        snap.PointerPosition = s.Pointer;
+        snap.ClearTouches();
+        foreach (var t in s.Touches) snap.AddTouch(t);
+        snap.ScreenWidth = s.ScreenWidth;
+        snap.ScreenHeight = s.ScreenHeight;
+        snap.Orientation = s.Orientation;
+        snap.HasFocus = s.HasFocus;
+        snap.TypedCharacters = s.TypedCharacters;
         // One-frame things are consumed by the frame that saw them.
         s.TypedCharacters = "";
         s.TappedKeys.Clear();
+        s.Edges.Clear();
         AdvanceTouches(s.Touches);
-        return _snapshot;
+        return snap;
     }
 
-    private void PollKeys(InputState s)
+    private void Add(InputEdge e)
     {
-        // The sets hold a key or two: mark them once instead of asking them about every key.
+        _snapshot.AddEdge(e);
+        var flags = e.Device == InputDevice.Key
+            ? (e.Pressed ? _snapshot.KeyDown : _snapshot.KeyUp)
+            : (e.Pressed ? _snapshot.MouseDown : _snapshot.MouseUp);
+        flags[e.Code] = true;
+    }
+
+    private void ClearKeyFlags()
+    {
+        Array.Clear(_snapshot.KeyDown);
+        Array.Clear(_snapshot.KeyUp);
+    }
+
+    /// <summary>Held keys that changed with no edge to say so: releases, then presses, at the frame's time.</summary>
+    private void ReconcileKeys(InputState s)
+    {
+        // The set holds a key or two: mark them once instead of asking it about every key.
         Array.Clear(_heldNow);
-        Array.Clear(_tappedNow);
-        foreach (var key in s.HeldKeys) if ((uint)key < (uint)_heldNow.Length) _heldNow[(int)key] = true;
-        foreach (var key in s.TappedKeys) if ((uint)key < (uint)_tappedNow.Length) _tappedNow[(int)key] = true;
-        var any = false;
-        for (var k = 1; k < (int)KeyCode.Count; k++)
+        foreach (var key in s.HeldKeys) if ((uint)key < (uint)s_keyCount) _heldNow[(int)key] = true;
+        for (var k = 1; k < s_keyCount; k++)
         {
-            var held = _heldNow[k];
-            var tapped = _tappedNow[k];
-            var down = (held && !_prevKeys[k]) || tapped;
-            var up = (!held && _prevKeys[k]) || tapped;
-            _snapshot.SetKey((KeyCode)k, held, down, up);
-            _prevKeys[k] = held;
-            any |= held || down || up;
+            if (_keys[k] && !_heldNow[k]) { _keys[k] = false; Add(InputEdge.OfKey((KeyCode)k, false)); }
         }
-        _keysQuiet = !any;
+        for (var k = 1; k < s_keyCount; k++)
+        {
+            if (!_keys[k] && _heldNow[k]) { _keys[k] = true; Add(InputEdge.OfKey((KeyCode)k, true)); }
+        }
     }
 
     /// <summary>After a frame: ended touches leave, began ones become stationary.</summary>

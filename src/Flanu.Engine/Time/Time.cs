@@ -70,6 +70,12 @@ public sealed class TimeState
     public long FixedSteps { get; private set; }
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>
+    /// A moment on the engine clock (<see cref="IClock.Now"/>) as real time since start, in the
+    /// units of <see cref="RealTime"/>; NaN means "this frame".
+    /// </summary>
+    public double RealTimeAt(double clockTime) => double.IsNaN(clockTime) ? RealTime : clockTime - _startReal;
+
     /// <summary>Reads the clock and moves every time line one frame forward.</summary>
     public void Advance()
     {

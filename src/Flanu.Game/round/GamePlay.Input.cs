@@ -8,6 +8,9 @@ namespace Flanu.Game;
 public partial class GamePlay
 {
     private const int HoldTouchFrames = 48;
+    // The time of the release being judged (NaN outside judging), and whether this frame judged a word.
+    private double _answerTime = double.NaN;
+    private bool _judgedThisFrame;
 
     protected override void Start()
     {
@@ -21,6 +24,7 @@ public partial class GamePlay
     protected override void Update()
     {
         if (InfiniteCP) Keys.ChannelPoints.Set(180);
+        TakeWordShownTime();
 
         var readsInput = GameText is not null && GameText.activeInHierarchy
             && !(Menu is not null && Menu.activeInHierarchy)
@@ -99,21 +103,45 @@ public partial class GamePlay
 
         matchCheck = CurrentMatch();
         var inverted = Inversed ^ (Keys.Option_InvertDefaultControls.Get() == 1);
+        // Pressing both sides in one frame starts no answer.
+        var bothPressed = (Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.LeftArrow))
+            && (Input.GetMouseButtonDown(1) || Input.GetKeyDown(KeyCode.RightArrow));
 
-        var down0 = Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.LeftArrow);
-        var down1 = Input.GetMouseButtonDown(1) || Input.GetKeyDown(KeyCode.RightArrow);
-        if (down0 != down1)
+        // Every press and release of the frame in the order it happened, so a click shorter than a
+        // frame is a press and then a release, and a release of one side before a press of the other
+        // answers with the side that was held. Once a word is judged, the frame's later releases came
+        // before the next word was on screen: they answer nothing (a later press still counts).
+        _judgedThisFrame = false;
+        for (var i = 0; i < Input.edgeCount; i++)
         {
-            if (DebugMode) Debug.Log("GamePlay: MouseButtonDown.");
-            if (Keys.SKILL_HOLD.Get() == 1) HoldToSkip = true;
-            WhichMouse = down0 ? 0 : 1;
-            if (FreezeTime) TiltScreenOnPress(WhichMouse);
+            var edge = Input.GetEdge(i);
+            var side = AnswerSide(edge);
+            if (side < 0) continue;
+            if (edge.Pressed)
+            {
+                if (bothPressed) continue;
+                if (DebugMode) Debug.Log("GamePlay: MouseButtonDown.");
+                if (Keys.SKILL_HOLD.Get() == 1) HoldToSkip = true;
+                WhichMouse = side;
+                if (FreezeTime) TiltScreenOnPress(WhichMouse);
+            }
+            else if (!_judgedThisFrame)
+            {
+                _answerTime = edge.Time;
+                ReleaseAnswer(side == 0, side == 1, inverted);
+                _answerTime = double.NaN;
+            }
         }
+    }
 
-        var up0 = Input.GetMouseButtonUp(0) || Input.GetKeyUp(KeyCode.LeftArrow);
-        var up1 = Input.GetMouseButtonUp(1) || Input.GetKeyUp(KeyCode.RightArrow);
-        if (!up0 && !up1) return;
+    /// <summary>Answer side of a key or button edge: 0 primary button or Left Arrow, 1 secondary or Right Arrow, -1 none.</summary>
+    private static int AnswerSide(in InputEdge edge) =>
+        edge.IsMouse(0) || edge.IsKey(KeyCode.LeftArrow) ? 0
+        : edge.IsMouse(1) || edge.IsKey(KeyCode.RightArrow) ? 1
+        : -1;
 
+    private void ReleaseAnswer(bool up0, bool up1, bool inverted)
+    {
         if (JustHeld)
         {
             JustHeld = false;
@@ -147,6 +175,7 @@ public partial class GamePlay
         }
         if (NoTouch)
         {
+            _judgedThisFrame = true;
             FailToNoTouch();
             return;
         }
@@ -156,6 +185,7 @@ public partial class GamePlay
             return;
         }
         HoldToSkip = false;
+        _judgedThisFrame = true;
         if (DebugMode)
         {
             Debug.Log(side == 0
@@ -449,19 +479,28 @@ public partial class GamePlay
     private static readonly Colors[] s_typedOrder =
         [Colors.Red, Colors.Blue, Colors.Green, Colors.Purple, Colors.Yellow, Colors.Cyan, Colors.Pink, Colors.Orange];
 
+    /// <summary>
+    /// Every letter released this frame, in the order it was typed (fast typing at a low frame rate
+    /// puts two in one frame), until one completes a judged name.
+    /// </summary>
     public void TypedWord()
     {
-        if (resetTypedWord)
+        for (var i = 0; i < Input.edgeCount; i++)
         {
-            resetTypedWord = false;
-            word = "";
+            var edge = Input.GetEdge(i);
+            if (edge.Pressed || edge.Key is < KeyCode.A or > KeyCode.Z) continue;
+            if (resetTypedWord)
+            {
+                resetTypedWord = false;
+                word = "";
+            }
+            word += s_letters[edge.Key - KeyCode.A];
+            if (DebugMode) Debug.Log("Typed Word: " + word);
+            CheckTypedWord(word);
+            if (DebugMode) Debug.Log("Words Typed Correctly (in a row) so far: " + wordsTypedCorrectly);
+            // A right or wrong answer sets resetTypedWord: the letters after it were typed before the next word showed.
+            if (resetTypedWord) return;
         }
-        var letter = TypeWordNextLetter();
-        if (letter == "-") return;
-        word += letter;
-        if (DebugMode) Debug.Log("Typed Word: " + word);
-        CheckTypedWord(word);
-        if (DebugMode) Debug.Log("Words Typed Correctly (in a row) so far: " + wordsTypedCorrectly);
     }
 
     public string TypeWordNextLetter()

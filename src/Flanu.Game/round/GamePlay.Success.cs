@@ -175,22 +175,28 @@ public partial class GamePlay
 
     public void CheckReactionTime() => MeasureReaction(addToAverages: true);
 
-    public void resetReactionTime() => reaction_LastTime = -1f;
+    public void resetReactionTime()
+    {
+        reaction_LastTime = -1;
+        _wordShownFrame = -1;
+    }
 
     /// <summary>
     /// Four fast answers in a row at full combo start the Sherlock bonus. The regular round runs
     /// the streak but leaves the reaction-time averages alone: they are Infinite mode's ranked
-    /// statistic, and regular intervals include connections and mechanic waits.
+    /// statistic, and regular intervals include connections and mechanic waits. A reaction runs
+    /// from the swap that first showed the word to the release that answered it.
     /// </summary>
     private void MeasureReaction(bool addToAverages)
     {
-        var now = Time.realtimeSinceStartup;
-        if (reaction_LastTime == -1f)
+        var now = double.IsNaN(_answerTime) ? Time.realtimeSinceStartupAsDouble : _answerTime;
+        if (reaction_LastTime == -1)
         {
-            reaction_LastTime = now;
+            MarkWordShownThisFrame();
             return;
         }
-        var dt = now - reaction_LastTime;
+        // A release the poll saw just after the swap may be stamped a hair before it.
+        var dt = (float)Math.Max(0, now - reaction_LastTime);
 
         var combo = _tracking?.CurrentCombo ?? 0;
         if (combo > 11 && dt < ReactForSherlock && SherlockCounter >= 0 && Keys.Option_Sherlock.Get() == 0) SherlockCounter++;
@@ -209,13 +215,30 @@ public partial class GamePlay
                 break;
         }
 
-        reaction_LastTime = Time.realtimeSinceStartup;
+        MarkWordShownThisFrame();
         if (!addToAverages) return;
         var total = Keys.Total_ReactionTime.Get() + dt;
         var count = Keys.Count_ReactionTime.Get() + 1f;
         Keys.Total_ReactionTime.Set(total);
         Keys.Count_ReactionTime.Set(count);
         Keys.Average_ReactionTime.Set(total / count);
+    }
+
+    // The frame whose picture first shows the next word; its swap time is known from the next frame on.
+    private int _wordShownFrame = -1;
+
+    private void MarkWordShownThisFrame()
+    {
+        reaction_LastTime = Time.realtimeSinceStartupAsDouble;
+        _wordShownFrame = Time.frameCount;
+    }
+
+    /// <summary>In the frame after an answer: the next word's reaction runs from the swap that showed it.</summary>
+    private void TakeWordShownTime()
+    {
+        if (_wordShownFrame < 0 || Time.frameCount <= _wordShownFrame) return;
+        if (Time.frameCount == _wordShownFrame + 1) reaction_LastTime = Input.previousFrameShownTime;
+        _wordShownFrame = -1;
     }
 
     private void ShowSherlockMark(GameObject? mark, int clipIndex)

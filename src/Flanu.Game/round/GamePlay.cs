@@ -76,8 +76,8 @@ public partial class GamePlay : Behaviour
     public int SuccessfulClicks;
     public int channelsWithMaxCombo;
     public int LettersOnSuccess;
-    /// <summary>Real time of the last measured answer; -1 = none.</summary>
-    public float reaction_LastTime = -1f;
+    /// <summary>Real seconds since start when the word being answered was first shown; -1 = none.</summary>
+    public double reaction_LastTime = -1;
     public float ReactForSherlock = 0.6f;
     /// <summary>Fast answers in a row toward the Sherlock bonus; -1 while the bonus runs.</summary>
     public int SherlockCounter;

@@ -1,4 +1,5 @@
 using Flanu.Game;
+using Flanu.Game.Tests.scenes;
 
 namespace Flanu.Game.Tests.round;
 
@@ -172,6 +173,161 @@ public class GamePlayInputTests
 
         round.RightAnswer();
         Assert.Equal(1, Keys.JUSTFAILED.Get());
+    }
+
+    // ---- Presses and releases inside one frame ----
+
+    [Theory]
+    [InlineData(0, true, true)]
+    [InlineData(0, false, false)]
+    [InlineData(1, true, false)]
+    [InlineData(1, false, true)]
+    public void A_click_shorter_than_a_frame_is_judged(int button, bool match, bool right)
+    {
+        using var round = new RoundScene();
+        if (match) round.Match(); else round.NoMatch();
+        round.Sim.ClickWithinFrame(button);
+        round.Sim.Frame();
+
+        Assert.Equal(right ? 1 : 0, round.Country.currentCunt);
+        Assert.Equal(right ? 0 : 1, Keys.JUSTFAILED.Get());
+    }
+
+    [Fact]
+    public void Letting_go_of_one_side_and_pressing_the_other_in_one_frame_answers_with_the_side_that_was_held()
+    {
+        using var round = new RoundScene();
+        round.Match();
+        round.Sim.MouseDown(0);
+        round.Sim.Frame();
+        var t = round.Sim.Clock.Now;
+        round.Sim.Edge(InputEdge.OfMouse(0, false, t + 0.004));
+        round.Sim.Edge(InputEdge.OfMouse(1, true, t + 0.008));
+        round.Sim.MouseUp(0);
+        round.Sim.MouseDown(1);
+        round.Sim.Frame();
+
+        Assert.Equal(1, round.Country.currentCunt);
+        Assert.Equal(0, Keys.JUSTFAILED.Get());
+        Assert.Equal(1, round.Game.WhichMouse);
+    }
+
+    [Fact]
+    public void Of_two_clicks_in_one_frame_only_the_first_answers_because_the_next_word_was_not_yet_on_screen()
+    {
+        using var round = new RoundScene();
+        round.Match();
+        round.Sim.ClickWithinFrame(0, 0.1, 0.2);
+        round.Sim.ClickWithinFrame(0, 0.3, 0.4);
+        round.Sim.Frame();
+
+        // Judged, the second click would have moved on a channel more or failed on the new word.
+
+        Assert.Equal(1, round.Country.currentCunt);
+        Assert.Equal(0, Keys.JUSTFAILED.Get());
+    }
+
+    [Fact]
+    public void Every_release_in_one_frame_is_a_cable_tap()
+    {
+        using var round = new RoundScene();
+        round.NoMatch();
+        round.Game.CableBreak = true;
+        round.Game.CableBreakTaps = 5;
+        round.Sim.ClickWithinFrame(0, 0.1, 0.2);
+        round.Sim.ClickWithinFrame(0, 0.3, 0.4);
+        round.Sim.Frame();
+
+        Assert.Equal(3, round.Game.CableBreakTaps);
+        Assert.Equal(0, Keys.JUSTFAILED.Get());
+    }
+
+    [Theory]
+    [InlineData("RED", 1, 0)]
+    [InlineData("BLUE", 0, 1)]
+    [InlineData("REDBLUE", 1, 0)]
+    public void Letters_typed_within_one_frame_all_count_until_one_completes_a_name(string letters, int channel, int failed)
+    {
+        using var round = new RoundScene();
+        SetEnglishTypedNames();
+        round.Word(Colors.Green, Colors.Red);
+        round.Game.Quiz = true;
+        var t = round.Sim.Clock.Now;
+        for (var i = 0; i < letters.Length; i++)
+        {
+            var key = KeyCode.A + (letters[i] - 'A');
+            round.Sim.Edge(InputEdge.OfKey(key, true, t + 0.001 * (2 * i + 1)));
+            round.Sim.Edge(InputEdge.OfKey(key, false, t + 0.001 * (2 * i + 2)));
+        }
+        round.Sim.Frame();
+
+        Assert.Equal(channel, round.Country.currentCunt);
+        Assert.Equal(failed, Keys.JUSTFAILED.Get());
+    }
+
+    /// <summary>The player's path: the title's start and every answer are clicks shorter than a frame, two runs in a row.</summary>
+    [Fact]
+    public void Two_runs_of_the_main_scene_in_a_row_at_25_fps_play_on_clicks_shorter_than_a_frame()
+    {
+        using var main = new MainSceneRun();
+        main.Sim.FrameTime = 1.0 / 25;
+        for (var run = 0; run < 2; run++)
+        {
+            main.WaitForTitleIdle();
+            main.Sim.PointAt(TitleBuilder.StartControlName);
+            main.Sim.ClickWithinFrame(0);
+            main.Sim.Frame();
+            main.WaitForWord();
+            var pointsBefore = Keys.ChannelPoints.Get();
+            main.Game.DebugMode = true;
+            for (var answer = 0; answer < 8; answer++)
+            {
+                var pre = $"pre {main.Words.Match()} same {ReferenceEquals(main.Game.colorRandomizer, main.Words)} {main.Words.colorText}/{main.Words.colorString} gm {main.Game.colorRandomizer?.colorText}/{main.Game.colorRandomizer?.colorString} {main.Game.colorRandomizer?.gameObject.name}";
+                main.Sim.ClickWithinFrame(main.Words.Match() ? 0 : 1);
+                main.Sim.Frame(2);
+                Assert.True(answer + 1 == main.Country.currentCunt, pre);
+                Assert.True(answer + 1 == main.Country.currentCunt, $"run {run} answer {answer} cunt {main.Country.currentCunt} scale {Time.timeScale} cable {main.Game.CableBreak} nt {main.Game.NoTouch} failed {Keys.JUSTFAILED.Get()} text {main.GameText.activeInHierarchy} menu {main.Game.Menu?.activeInHierarchy} ended {main.Game.GameEnded} paused {main.Game.GamePaused} which {main.Game.WhichMouse} hold {main.Game.HoldToSkip} just {main.Game.JustHeld}");
+            }
+            Assert.Equal(pointsBefore + 2, Keys.ChannelPoints.Get());
+
+            main.Sim.ClickWithinFrame(main.Words.Match() ? 1 : 0);
+            main.Sim.Frame();
+            Assert.Equal(1, Keys.JUSTFAILED.Get());
+        }
+        main.WaitForTitleIdle();
+    }
+
+    // ---- Reaction time from the edge times ----
+
+    [Theory]
+    [InlineData(0.590, 1)]
+    [InlineData(0.598, 1)]
+    [InlineData(0.602, 0)]
+    [InlineData(0.610, 0)]
+    public void A_reaction_runs_from_the_swap_that_showed_the_word_to_the_release_that_answered_it(double reaction, int sherlockCounter)
+    {
+        using var round = new RoundScene();
+        round.Game.resetReactionTime();
+        round.Match();
+        round.Sim.ClickWithinFrame(0);
+        round.Sim.Frame();
+        Assert.Equal(1, round.Country.currentCunt);
+        // The picture with the next word reached the screen 3.1 ms after that frame ran.
+        var swap = round.Sim.Clock.Now + 0.0031;
+        round.Sim.InputState.PreviousFrameShownAt = swap;
+        round.Sim.Frame();
+        Assert.Equal(swap, round.Game.reaction_LastTime, 1e-9);
+
+        round.Tracking.CurrentCombo = 12;
+        round.Match();
+        var release = swap + reaction;
+        while (round.Sim.Clock.Now + round.Sim.FrameTime < release) round.Sim.Frame();
+        round.Sim.Edge(InputEdge.OfMouse(0, true, release - 0.001));
+        round.Sim.Edge(InputEdge.OfMouse(0, false, release));
+        round.Sim.Frame();
+
+        Assert.Equal(2, round.Country.currentCunt);
+        Assert.Equal(sherlockCounter, round.Game.SherlockCounter);
     }
 
     private static void SetEnglishTypedNames()

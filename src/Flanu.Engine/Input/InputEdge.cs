@@ -1,0 +1,30 @@
+namespace Flanu.Engine;
+
+/// <summary>What an <see cref="InputEdge"/> belongs to.</summary>
+public enum InputDevice : byte { Key, Mouse }
+
+/// <summary>
+/// One press or release of a key or mouse button, with the moment it happened. Sources stamp
+/// <see cref="Time"/> on the engine's clock (<see cref="IClock.Now"/>, seconds as a double), or
+/// leave it NaN for "at this frame" when they only know held states; game code reads edges through
+/// <see cref="Input.GetEdge"/>, which gives the time on the real-time line of
+/// <see cref="Time.realtimeSinceStartupAsDouble"/>.
+/// </summary>
+public readonly record struct InputEdge(InputDevice Device, int Code, bool Pressed, double Time)
+{
+    public static InputEdge OfKey(KeyCode key, bool pressed, double time = double.NaN) => new(InputDevice.Key, (int)key, pressed, time);
+    public static InputEdge OfMouse(int button, bool pressed, double time = double.NaN) => new(InputDevice.Mouse, button, pressed, time);
+
+    /// <summary>The key, or <see cref="KeyCode.None"/> for a mouse edge.</summary>
+    public KeyCode Key => Device == InputDevice.Key ? (KeyCode)Code : KeyCode.None;
+    /// <summary>The mouse button (0 left, 1 right, 2 middle), or -1 for a key edge.</summary>
+    public int Button => Device == InputDevice.Mouse ? Code : -1;
+
+    public bool IsMouse(int button) => Device == InputDevice.Mouse && Code == button;
+    public bool IsKey(KeyCode key) => Device == InputDevice.Key && Code == (int)key;
+
+    /// <summary>A key the engine knows, or a mouse button it tracks.</summary>
+    public bool IsValid => Device == InputDevice.Key
+        ? Code > (int)KeyCode.None && Code < (int)KeyCode.Count
+        : (uint)Code < InputSnapshot.MouseButtons;
+}
