@@ -287,7 +287,7 @@ public sealed record Recording(ReplayHeader Header, IReadOnlyList<ReplayFrame> F
         if (root.TryGetProperty("h", out var h)) f.Height = h.GetInt32();
         if (f.Width is < CommandLine.MinPictureSide or > CommandLine.MaxPictureSide || f.Height is < CommandLine.MinPictureSide or > CommandLine.MaxPictureSide)
             throw new FormatException($"the picture size {f.Width}x{f.Height} is out of range");
-        if (root.TryGetProperty(\"o\", out var o)) f.Orientation = NamedValue<DeviceOrientation>(o, \"orientation\");
+        if (root.TryGetProperty("o", out var o)) f.Orientation = NamedValue<DeviceOrientation>(o, "orientation");
         if (root.TryGetProperty("edges", out var edges)) f.Edges = ReadEdges(edges);
         if (root.TryGetProperty("shown", out var shown))
         {
