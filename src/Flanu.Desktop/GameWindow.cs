@@ -247,6 +247,8 @@ public sealed class GameWindow
         }
 
         // ---- De-Initialization ------------------------------------------------------------
+        // The frame loop's count ends here: the quit's own work (digest, screenshot, store dump) is not a frame's.
+        var allocatedAtQuit = GC.GetAllocatedBytesForCurrentThread();
         if (QuitSignals.Received is { } signal) log.Write(LogLevel.Info, $"{signal} received: saving and quitting.");
         log.Write(LogLevel.Info, "Display at quit: " + (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen." : "windowed."));
         // The output files were checked before the window opened; one that still cannot be written fails the run.
@@ -276,7 +278,7 @@ public sealed class GameWindow
         if (phone && recording is null) RestorePhoneMode(store, phoneModeBefore);
         if (_options.DumpStoreFile is { } dumpFile && !DumpStore(dumpFile, store, log) && exitCode == 0) exitCode = OutputFailed;
         var allocation = frame > AllocationWarmUpFrames
-            ? $"; {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (double)(frame - AllocationWarmUpFrames):F0} bytes allocated per frame after the first {AllocationWarmUpFrames}"
+            ? $"; {(allocatedAtQuit - allocatedAtWarmUp) / (double)(frame - AllocationWarmUpFrames):F0} bytes allocated per frame after the first {AllocationWarmUpFrames}"
             : "";
         log.Write(LogLevel.Info, $"Quit after {frame} frames ({started.Elapsed.TotalSeconds:F1} s){allocation}.");
         engine.Dispose(); // saves the store

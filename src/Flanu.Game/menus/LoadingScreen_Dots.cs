@@ -34,16 +34,19 @@ public class LoadingScreen_Dots : Behaviour
     private IEnumerator DotAnim()
     {
         var label = GetComponent<TextLabel>();
+        // Made once: the loop may run as long as the load takes.
+        var blank = new WaitForSeconds(DotDelay * 0.5f);
+        var dot = new WaitForSeconds(DotDelay);
         while (true)
         {
             SetText(label, " ");
-            yield return new WaitForSeconds(DotDelay * 0.5f);
+            yield return blank;
             SetText(label, ".");
-            yield return new WaitForSeconds(DotDelay);
+            yield return dot;
             SetText(label, "..");
-            yield return new WaitForSeconds(DotDelay);
+            yield return dot;
             SetText(label, "...");
-            yield return new WaitForSeconds(DotDelay);
+            yield return dot;
         }
     }
 

@@ -87,18 +87,21 @@ public class TTStoCP : Behaviour
     public IEnumerator SwitchSequence()
     {
         var cycles = Cycles == 0 ? EndlessCycles : Cycles;
+        // The title shows this for hours: the two waits are made once, not at every turn.
+        var hold = new WaitForSecondsRealtime(WaitDuration);
+        var fade = new WaitForSecondsRealtime(FadeDuration);
         for (var n = 0; n < cycles; n++)
         {
-            yield return new WaitForSecondsRealtime(WaitDuration);
+            yield return hold;
             changeVal = 0;
             TtoC = true;
-            yield return new WaitForSecondsRealtime(FadeDuration);
+            yield return fade;
             changeVal = 0;
             TtoC = CtoT = false;
-            yield return new WaitForSecondsRealtime(WaitDuration);
+            yield return hold;
             changeVal = 0;
             CtoT = true;
-            yield return new WaitForSecondsRealtime(FadeDuration);
+            yield return fade;
             changeVal = 0;
             TtoC = CtoT = false;
         }

@@ -63,6 +63,8 @@ public class Tracking : Behaviour
     private Animator? _cameraExtraAnim;
     private GlitchEffect[] _glitches = [];
     private bool _decayed;
+    // The combo under way has raised the regular mode's best combo: reported once when it ends.
+    private bool _bestComboToReport;
 
     protected override void Start()
     {
@@ -111,7 +113,11 @@ public class Tracking : Behaviour
         CurrentCombo++;
 
         var best = infiniteMode ? Keys.BestComboInfinity : Keys.BestCombo;
-        if (best.Get() < CurrentComboWithoutHTS) best.Set(CurrentComboWithoutHTS);
+        if (best.Get() < CurrentComboWithoutHTS)
+        {
+            best.Set(CurrentComboWithoutHTS);
+            _bestComboToReport = !infiniteMode;
+        }
 
         if (Time.timeScale == 1f && _channelSwitchSfx is not null) _channelSwitchSfx.pitch = SwitchPitch(CurrentCombo);
 
@@ -226,6 +232,7 @@ public class Tracking : Behaviour
 
     public void ResetTracking()
     {
+        ReportBestCombo();
         if (CurrentCombo > 3)
         {
             // A failure explanation is on screen: the combo ends quietly.
@@ -246,6 +253,18 @@ public class Tracking : Behaviour
         Sherlock_p?.SetActive(false);
         Sherlock_pp?.SetActive(false);
         Sherlock_ppp?.SetActive(false);
+    }
+
+    /// <summary>
+    /// A combo that set a new best reaches the games service's combo leaderboard once, when it
+    /// ends, instead of once for every answer that raised the record.
+    /// </summary>
+    private void ReportBestCombo()
+    {
+        if (!_bestComboToReport) return;
+        _bestComboToReport = false;
+        var hub = gameSharedObjects.Instance;
+        hub?.ReportScore(Keys.BestCombo.Get(), hub.BestComboLeaderboardId);
     }
 
     /// <summary>Combo above 11: the highest stage.</summary>

@@ -347,6 +347,27 @@ public class StartGameButtonTests
     }
 
     [Fact]
+    public void Every_return_to_the_title_ends_with_its_own_skip_however_many_runs_came_before()
+    {
+        // The watchdog is for a skip that never ends: an ordinary skip must not use up what the next one gets.
+        using var title = new TitleScene();
+        title.PastIntro();
+        for (var run = 1; run <= 5; run++)
+        {
+            title.ClickButton();
+            title.LoseTheRun();
+            title.Sim.Until(() => title.Button.introAnimTim == -1, 15, $"the skip after run {run}");
+            var skipStarted = title.Sim.Clock.Now;
+            title.Sim.Until(() => title.Button.introAnimTim == 0, 2, $"the title after run {run}");
+            // The skip waits 0.2 s of game time before it hands the title back.
+            Assert.True(title.Sim.Clock.Now - skipStarted >= 0.2 - 1e-6, $"run {run}: the title came back {title.Sim.Clock.Now - skipStarted:F3} s into the skip");
+            Assert.Equal(1, Keys.BUTTONS_ENABLED.Get());
+            title.Sim.Until(() => Keys.ReadyToReplay.Get() == 0, 10, "ready for the next run");
+        }
+        Assert.Equal(5, Keys.GamesPlayed.Get());
+    }
+
+    [Fact]
     public void A_skip_that_never_ends_is_released_by_the_watchdog()
     {
         using var title = new TitleScene();
