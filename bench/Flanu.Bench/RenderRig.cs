@@ -28,8 +28,11 @@ public sealed class RenderRig : IDisposable
     public void Frame()
     {
         Sim.Frame();
-        Present(Renderer.Output);
+        Present(Renderer);
     }
+
+    /// <summary>The renderer's picture shown in the window the way the game's frame loop shows it.</summary>
+    public static void Present(SceneRenderer renderer) => Present(renderer.Output);
 
     public static void Present(RenderTexture2D picture)
     {
