@@ -78,7 +78,7 @@ public static class RenderBench
                     s.Times.Add(sw.Elapsed.TotalMilliseconds);
                 }
                 if (s == allOn) s.Note = $"{rig.Renderer.EffectPasses} effect passes";
-                if (s == play) s.Note = $"{main.Renderer.EffectPasses} effect passes";
+                if (s == play) s.Note = $"{main.Renderer.EffectPasses} effect passes, {main.Renderer.SmallEffectPasses} small, {main.Renderer.MeshUploads} meshes uploaded so far; live: {main.LiveEffects()}";
             }
         }
 
@@ -166,6 +166,9 @@ public static class RenderBench
         public Sim Sim { get; }
         public SceneRenderer Renderer { get; }
         public bool InPlay => _player.InPlay;
+
+        public string LiveEffects() => Sim.Engine.Run(() => string.Join(" ", Sim.Scene.FindObjectsOfType<ImageEffect>()
+            .Where(e => e.isActiveAndEnabled && PostEffects.Active(e)).Select(e => e is GlitchEffect g ? "glitch-" + g.style : e.GetType().Name)));
 
         public void Frame()
         {

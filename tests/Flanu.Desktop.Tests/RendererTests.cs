@@ -409,7 +409,8 @@ public sealed class RendererTests(GlWindow gl)
         });
         using var _ = engine;
         var picture = Render(engine, scene);
-        Assert.Equal(2, gl.Renderer.EffectPasses);
+        // Both fold into the one picture pass.
+        Assert.Equal(1, gl.Renderer.EffectPasses);
         Assert.True(picture.Luma(W / 2, H / 2) > 0.97f, "the fade did not come last");
     }
 
