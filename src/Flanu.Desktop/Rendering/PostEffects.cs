@@ -4,30 +4,26 @@ using RColor = Raylib_cs.Color;
 namespace Flanu.Desktop.Rendering;
 
 /// <summary>
-/// The image effects, folded into as few passes as the live ones need:
-/// <list type="number">
-/// <item>the signal pass (full size), only while a glitch style or the tape is live: the tape, then
-/// tear, blocks and roll composed in one shader;</item>
-/// <item>blur and bloom at reduced size, each a handful of small passes, only while live;</item>
-/// <item>the picture pass: everything per pixel (blur mix, bloom, static, the tube with its scan
-/// lines and vignette, grey-out, colour vision, fade) in one shader whose stages are switched by
-/// uniforms. It is drawn straight into the window by <see cref="DrawPicture"/>, or into
-/// <see cref="Output"/> when the finished picture is asked for (a screenshot, a test).</item>
-/// </list>
-/// The order is fixed and does not follow the components' order: what happens to the signal
-/// (tape, tearing, blur) comes before the tube's glow and lines, the viewer's filters (grey-out,
-/// colour vision) after them, screen fades last. Several effects of one kind fold into one: fades
-/// stack, grey-outs stack, the strongest static, blur, tape and glitch of each style count.
-/// An effect that is disabled or at zero strength costs nothing: the signal and picture shaders are
-/// compiled per set of live stages (each set once, the usual ones at start), and with none live
-/// there is no pass at all. Effect targets carry no depth buffer.
+/// The image effects in one full-size pass (shaders/picture.fs): everything per pixel, the
+/// glitch styles and the tape folded in as changes to where the scene is read. It is drawn straight
+/// into the window by <see cref="DrawPicture"/>, or into <see cref="Output"/> when the finished
+/// picture is asked for (a screenshot, a test). Blur and bloom need the whole picture first: each
+/// is a handful of passes at half and quarter size before it, only while live.
+/// <para>The order is fixed and does not follow the components' order: the scene with its blur and
+/// bloom, the signal's troubles (tape, tear, blocks, roll) moving it, static over it, the tube's
+/// curve, lines and vignette, then the viewer's filters (grey-out, colour vision) and the screen
+/// fades last. Several effects of one kind fold into one: fades stack, grey-outs stack, the
+/// strongest static, blur, tape and glitch of each style count.</para>
+/// <para>An effect that is disabled or at zero strength costs nothing: the shader is compiled per
+/// set of live stages (each set once, the ones the television shows in play at start), and with
+/// none live there is no pass at all. Effect targets carry no depth buffer.</para>
 /// </summary>
 internal sealed unsafe class PostEffects : IDisposable
 {
-    private readonly Variants _signal, _picture;
+    private readonly Variants _picture;
     private readonly Pass _blur, _bright;
     private int _width, _height;
-    private RenderTexture2D _signalTarget, _output, _blurA, _blurB, _bloomHalf, _bloomA, _bloomB;
+    private RenderTexture2D _output, _blurA, _blurB, _bloomHalf, _bloomA, _bloomB;
 
     // The frame's plan: what is live and with which values.
     private float _tape;
@@ -98,23 +94,25 @@ internal sealed unsafe class PostEffects : IDisposable
         }
     }
 
-    // Bits of the signal and picture variants, in the order of their define names.
-    private const int Tape = 1, Tear = 2, Blocks = 4, Roll = 8;
-    private const int BlurBit = 1, BloomBit = 2, NoiseBit = 4, TubeBit = 8, BlindBit = 16;
+    // Bits of the picture's variants, in the order of their define names.
+    private const int TapeBit = 1, TearBit = 2, BlocksBit = 4, RollBit = 8, BlurBit = 16, BloomBit = 32, NoiseBit = 64, TubeBit = 128, BlindBit = 256;
 
     public PostEffects(string contentRoot)
     {
         var folder = Path.Combine(contentRoot, "shaders");
         var common = File.ReadAllText(Path.Combine(folder, "common.glsl"));
         string Source(string file) => common + "\n" + File.ReadAllText(Path.Combine(folder, file));
-        _signal = new Variants(Source("signal.fs"), "signal.fs", ["TAPE", "TEAR", "BLOCKS", "ROLL"], ["tapeAmount", "tear", "blocks", "roll"]);
-        _picture = new Variants(Source("picture.fs"), "picture.fs", ["BLUR", "BLOOM", "NOISE", "TUBE", "BLIND"],
-            ["blurTexture", "blurMix", "bloomTexture", "bloomIntensity", "noise", "scan", "grayAmount", "blindMode", "fadeColor"]);
+        _picture = new Variants(Source("picture.fs"), "picture.fs", ["TAPE", "TEAR", "BLOCKS", "ROLL", "BLUR", "BLOOM", "NOISE", "TUBE", "BLIND"],
+            ["tapeAmount", "tear", "blocks", "roll", "blurTexture", "blurMix", "bloomTexture", "bloomIntensity", "noise", "scan", "grayAmount", "blindMode", "fadeColor"]);
         _blur = new Pass(Compile(Source("blur.fs"), "blur.fs", ""), ["direction"]);
         _bright = new Pass(Compile(Source("bloom_bright.fs"), "bloom_bright.fs", ""), ["threshold"]);
-        // The sets the television shows in play, compiled now rather than in the frame that first needs them.
-        foreach (var bits in new[] { Tear, Blocks, Roll }) _ = _signal[bits];
-        foreach (var bits in new[] { BloomBit | TubeBit, BloomBit | TubeBit | NoiseBit }) _ = _picture[bits];
+        // The sets the television shows in play (its glow and tube, static as the signal fades, one
+        // glitch style at a time), compiled now rather than in the frame that first needs them.
+        foreach (var glitch in new[] { 0, TearBit, BlocksBit, RollBit })
+        {
+            _ = _picture[BloomBit | TubeBit | glitch];
+            _ = _picture[BloomBit | TubeBit | NoiseBit | glitch];
+        }
     }
 
     /// <summary>The shader of <paramref name="code"/> with <paramref name="defines"/> put after its version line.</summary>
@@ -127,7 +125,7 @@ internal sealed unsafe class PostEffects : IDisposable
         return shader;
     }
 
-    /// <summary>Full-size passes the last frame's effects take: the signal pass and the picture pass (0 when no effect was live).</summary>
+    /// <summary>Full-size passes the last frame's effects take: the picture pass, or 0 when no effect was live.</summary>
     public int PassCount { get; private set; }
     /// <summary>Reduced-size passes of the last frame (blur and bloom).</summary>
     public int SmallPassCount { get; private set; }
@@ -188,8 +186,8 @@ internal sealed unsafe class PostEffects : IDisposable
     // ---- Frame ------------------------------------------------------------------------------
 
     /// <summary>
-    /// Plans the frame from its live effects and runs the passes that need the whole picture
-    /// (signal, blur, bloom). The picture pass waits for <see cref="DrawPicture"/> or <see cref="Output"/>.
+    /// Plans the frame from its live effects and runs the passes that need the whole picture (blur,
+    /// bloom). The picture pass waits for <see cref="DrawPicture"/> or <see cref="Output"/>.
     /// </summary>
     public void Prepare(List<ImageEffect> effects, RenderTexture2D scene, float time)
     {
@@ -201,19 +199,6 @@ internal sealed unsafe class PostEffects : IDisposable
         if (effects.Count == 0) return;
 
         _picture0 = scene.Texture;
-        var signalBits = (_tape > 0 ? Tape : 0) | (_tear.X > 0 ? Tear : 0) | (_blocks.X > 0 ? Blocks : 0) | (_roll.X > 0 ? Roll : 0);
-        if (signalBits != 0)
-        {
-            Ensure(ref _signalTarget, _width, _height);
-            var signal = _signal[signalBits];
-            signal.Set("tapeAmount", _tape);
-            signal.Set("tear", _tear);
-            signal.Set("blocks", _blocks);
-            signal.Set("roll", _roll);
-            Draw(signal, _picture0, _signalTarget, _width, _height);
-            _picture0 = _signalTarget.Texture;
-            PassCount++;
-        }
         if (_blurAmount > 0) Blur();
         if (_bloom is not null) Bloom(_bloom);
         PassCount++;
@@ -268,11 +253,16 @@ internal sealed unsafe class PostEffects : IDisposable
     public bool DrawPicture(Rectangle destination)
     {
         if (!Live) return false;
-        var bits = (_blurAmount > 0 ? BlurBit : 0) | (_bloom is not null ? BloomBit : 0) | (_noise.X > 0 ? NoiseBit : 0)
+        var bits = (_tape > 0 ? TapeBit : 0) | (_tear.X > 0 ? TearBit : 0) | (_blocks.X > 0 ? BlocksBit : 0) | (_roll.X > 0 ? RollBit : 0)
+            | (_blurAmount > 0 ? BlurBit : 0) | (_bloom is not null ? BloomBit : 0) | (_noise.X > 0 ? NoiseBit : 0)
             | (_scan.Y > 0 ? TubeBit : 0) | (_blind is >= 1 and <= 3 ? BlindBit : 0);
         var picture = _picture[bits];
         Raylib.BeginShaderMode(picture.Shader);
         picture.SetFrame(new Vector2(_width, _height), _time);
+        if ((bits & TapeBit) != 0) picture.Set("tapeAmount", _tape);
+        if ((bits & TearBit) != 0) picture.Set("tear", _tear);
+        if ((bits & BlocksBit) != 0) picture.Set("blocks", _blocks);
+        if ((bits & RollBit) != 0) picture.Set("roll", _roll);
         if ((bits & BlurBit) != 0)
         {
             // A light blur fades in rather than jumping to the half-size picture.
@@ -369,18 +359,17 @@ internal sealed unsafe class PostEffects : IDisposable
 
     private void UnloadTargets()
     {
-        foreach (ref var t in new Span<RenderTexture2D>([_signalTarget, _output, _blurA, _blurB, _bloomHalf, _bloomA, _bloomB]))
+        foreach (ref var t in new Span<RenderTexture2D>([_output, _blurA, _blurB, _bloomHalf, _bloomA, _bloomB]))
         {
             if (t.Id != 0) Raylib.UnloadRenderTexture(t);
         }
-        _signalTarget = _output = _blurA = _blurB = _bloomHalf = _bloomA = _bloomB = default;
+        _output = _blurA = _blurB = _bloomHalf = _bloomA = _bloomB = default;
         _outputCurrent = false;
     }
 
     public void Dispose()
     {
         UnloadTargets();
-        _signal.Dispose();
         _picture.Dispose();
         Raylib.UnloadShader(_blur.Shader);
         Raylib.UnloadShader(_bright.Shader);

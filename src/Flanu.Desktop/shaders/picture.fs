@@ -1,9 +1,17 @@
-// The last pass of the picture, written straight to the window: the blurred picture, the bloom,
-// static, the tube (barrel curve, scan lines, phosphor triads, vignette, rounded dark corners),
-// grey-out, the colour-vision filter and the screen fade, in that order.
-// NOTE: blur, bloom, static, the tube and the colour-vision filter are compiled in only when their
-// define (BLUR, BLOOM, NOISE, TUBE, BLIND) is given: a software GL runs both sides of a branch, so
-// a stage switched off by a uniform would still cost. Grey-out and fade at 0 leave the colour exact.
+// The one pass of the picture's effects, written straight to the window. Read from the glass
+// inward: the tube (barrel curve, line noise) bends where the picture is read; the signal's
+// troubles (the roll, the blocks, the tear, a worn tape) move where the scene is read; the scene
+// is read with its blur and its bloom; then static, the tube's scan lines, phosphor triads,
+// vignette and rounded dark corners, grey-out, the colour-vision filter and the screen fade.
+// Glitch bands and blocks are redrawn about twelve times a second; they move parts of the
+// picture, never flash all of it.
+// NOTE: each stage but grey-out and fade is compiled in only when its define is given (TAPE, TEAR,
+// BLOCKS, ROLL, BLUR, BLOOM, NOISE, TUBE, BLIND): a software GL runs both sides of a branch, so a
+// stage switched off by a uniform would still cost. Grey-out and fade at 0 leave the colour exact.
+uniform float tapeAmount;     // 0 .. 1
+uniform vec3 tear;            // intensity (0 calm .. 1 violent), interference bands 1 .. 30, largest shift in hundredths of the width
+uniform vec3 blocks;          // the same three for the blocks
+uniform vec3 roll;            // the same three for the slipping vertical hold
 uniform sampler2D blurTexture;
 uniform float blurMix;        // 0 sharp .. 1 the blurred picture
 uniform sampler2D bloomTexture;
@@ -48,6 +56,105 @@ vec3 colourVision(vec3 c)
     return toSrgb(clamp(m * toLinear(c), 0.0, 1.0));
 }
 
+
+// The scene at one point, with its blur and its glow.
+vec3 source0(vec2 p)
+{
+    vec3 c = texture(texture0, p).rgb;
+#ifdef BLUR
+    c = mix(c, texture(blurTexture, p).rgb, blurMix);
+#endif
+#ifdef BLOOM
+    // Screen blend keeps the glow from burning white.
+    c = 1.0 - (1.0 - c) * (1.0 - clamp(texture(bloomTexture, p).rgb * bloomIntensity, 0.0, 1.0));
+#endif
+    return c;
+}
+
+// The scene as the troubled signal brings it. The roll, the blocks, the tear and the tape each
+// move where the scene is read (outermost first); the blocks split the colours and the tape
+// bleeds them sideways, so the three channels may be read at three places, all on one line.
+vec3 signal(vec2 p)
+{
+    vec2 q = p;
+    float shade = 1.0; // the roll's blanking bar
+    float line = 0.0;  // the tear's bright edge
+    float split = 0.0; // the blocks' colour split
+#ifdef ROLL
+    {
+        // The vertical hold slips: about once every 1.4 s the picture slides up or down by up to a
+        // few tenths of its height and settles back within half a second, with a shake and the
+        // blanking bar showing at the slipped edge. It never keeps rolling, so the word stays readable.
+        float t = time * 0.7;
+        float phase = fract(t);
+        float seed = hash12(vec2(floor(t), 7.0));
+        float slip = smoothstep(0.0, 0.08, phase) * (1.0 - smoothstep(0.2, 0.7, phase));
+        float amount = (0.04 + 0.16 * roll.x) * (seed < 0.5 ? -1.0 : 1.0) * (0.6 + 0.4 * seed);
+        float shake = (hash12(vec2(floor(time * 24.0), 1.0)) - 0.5) * 0.012 * roll.x * max(1.0, roll.z * 0.3);
+        float y = fract(p.y + slip * amount + shake);
+        float jitter = (hash12(vec2(floor(p.y * resolution.y / 3.0), floor(time * 30.0))) - 0.5) * roll.z * 0.0008 * roll.x;
+        q = vec2(fract(p.x + jitter), y);
+        // The blanking bar between two frames shows where the picture wrapped.
+        float bar = smoothstep(0.0, 0.03, y) * smoothstep(0.0, 0.03, 1.0 - y);
+        float bands = 0.94 + 0.06 * sin(p.y * clamp(roll.y, 1.0, 30.0) * 6.2831 + time * 5.0);
+        shade = mix(1.0, bar * bands, clamp(roll.x * 1.5, 0.0, 1.0));
+    }
+#endif
+#ifdef BLOCKS
+    {
+        float cells = clamp(blocks.y, 1.0, 30.0);
+        float tick = floor(time * 10.0);
+        vec2 block = floor(q * vec2(cells * 1.6, cells));
+        float chosen = step(1.0 - 0.35 * blocks.x, hash12(block + tick * 13.0));
+        q = fract(q + (hash32(block + tick).xy * 2.0 - 1.0) * blocks.z * 0.01 * blocks.x * chosen);
+        split = (0.004 + 0.012 * blocks.x) * (0.3 + chosen);
+    }
+#endif
+#ifdef TEAR
+    {
+        float bands = clamp(tear.y, 1.0, 30.0);
+        float tick = floor(time * 12.0);
+        // Band edges wander a little so the tear is not a fixed grid.
+        float y = q.y + 0.03 * sin(tick * 1.7 + q.y * 3.0);
+        float band = floor(y * bands);
+        float live = step(1.0 - (0.15 + 0.75 * tear.x), hash12(vec2(band, tick)));
+        float shift = (hash12(vec2(band * 3.1, tick + 9.0)) * 2.0 - 1.0) * tear.z * 0.01 * tear.x * live;
+        // Within a band the shift grows toward its lower edge, like a real tear.
+        float inBand = fract(y * bands);
+        q.x = fract(q.x + shift * (0.6 + 0.4 * inBand));
+        line = step(0.985, inBand) * live * tear.x * 0.5;
+    }
+#endif
+#ifdef TAPE
+    // A worn video tape: lines wobble sideways, colour bleeds to the right, and a noisy tracking
+    // band crawls down the picture.
+    vec2 onTape = q;
+    float a = clamp(tapeAmount, 0.0, 1.0);
+    float wobble = (sin(q.y * 32.0 + time * 2.3) * 0.6 + sin(q.y * 7.0 - time * 1.1) * 0.4) * 0.0025 * a;
+    // The tracking band: about a tenth of the picture, moving down once every few seconds.
+    float tracking = smoothstep(0.07, 0.0, abs(q.y - (1.0 - fract(time * 0.22)))) * a;
+    float lineHash = hash12(vec2(floor(q.y * resolution.y / 2.0), floor(time * 40.0)));
+    q.x += wobble + tracking * (lineHash - 0.3) * 0.04;
+    float bleed = 0.003 + 0.006 * a;
+#else
+    float bleed = 0.0;
+#endif
+#if defined(TAPE) || defined(BLOCKS)
+    vec3 c = vec3(source0(vec2(fract(q.x + split - bleed), q.y)).r, source0(q).g, source0(vec2(fract(q.x - split + bleed * 0.6), q.y)).b);
+#else
+    vec3 c = source0(q);
+#endif
+#ifdef TAPE
+    // Chroma smears: average the colour over a few texels, keep the brightness sharp.
+    vec3 smear = (source0(q - vec2(bleed * 2.0, 0.0)) + source0(q - vec2(bleed * 4.0, 0.0))) * 0.5;
+    float y = luma(c);
+    c = y + mix(c - y, smear - luma(smear), 0.5 * a) * (1.0 - 0.25 * a);
+    float snow = step(0.55, hash12(floor(onTape * resolution / vec2(3.0, 1.0)) + floor(time * 40.0))) * tracking;
+    c = clamp(mix(c, vec3(0.85), snow * 0.6) * (1.0 - tracking * 0.25), 0.0, 1.0);
+#endif
+    return mix(c, vec3(0.9), line) * shade;
+}
+
 void main()
 {
     vec2 uv = fragTexCoord;
@@ -66,14 +173,7 @@ void main()
     vec3 c = vec3(0.0);
     if (!outside)
     {
-        c = texture(texture0, p).rgb;
-#ifdef BLUR
-        c = mix(c, texture(blurTexture, p).rgb, blurMix);
-#endif
-#ifdef BLOOM
-        // Screen blend keeps the glow from burning white.
-        c = 1.0 - (1.0 - c) * (1.0 - clamp(texture(bloomTexture, p).rgb * bloomIntensity, 0.0, 1.0));
-#endif
+        c = signal(p);
 #ifdef NOISE
         c = staticOver(c, p);
 #endif
