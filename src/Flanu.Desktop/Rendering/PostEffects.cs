@@ -21,9 +21,9 @@ namespace Flanu.Desktop.Rendering;
 internal sealed unsafe class PostEffects : IDisposable
 {
     private readonly Variants _picture;
-    private readonly Pass _blur, _bright;
+    private readonly Pass _blur, _bright, _bloomBlur;
     private int _width, _height;
-    private RenderTexture2D _output, _blurA, _blurB, _bloomHalf, _bloomA, _bloomB;
+    private RenderTexture2D _output, _blurA, _blurB, _bloomA, _bloomB;
 
     // The frame's plan: what is live and with which values.
     private float _tape;
@@ -106,6 +106,7 @@ internal sealed unsafe class PostEffects : IDisposable
             ["tapeAmount", "tear", "blocks", "roll", "blurTexture", "blurMix", "bloomTexture", "bloomIntensity", "noise", "scan", "grayAmount", "blindMode", "fadeColor"]);
         _blur = new Pass(Compile(Source("blur.fs"), "blur.fs", ""), ["direction"]);
         _bright = new Pass(Compile(Source("bloom_bright.fs"), "bloom_bright.fs", ""), ["threshold"]);
+        _bloomBlur = new Pass(Compile(Source("bloom_blur.fs"), "bloom_blur.fs", ""), ["spread"]);
         // The sets the television shows in play (its glow and tube, static as the signal fades, one
         // glitch style at a time), compiled now rather than in the frame that first needs them.
         foreach (var glitch in new[] { 0, TearBit, BlocksBit, RollBit })
@@ -316,21 +317,18 @@ internal sealed unsafe class PostEffects : IDisposable
         BlurPass(_blurA.Texture, _blurB, new Vector2(0, 2 * spread / h));
     }
 
-    /// <summary>Bright parts to half size, then blurred wide at quarter size; the picture pass adds them back.</summary>
+    /// <summary>Bright parts taken down to quarter size, then blurred wide there in one pass; the picture pass adds them back.</summary>
     private void Bloom(BloomEffect b)
     {
-        int hw = Math.Max(1, _width / 2), hh = Math.Max(1, _height / 2);
         int qw = Math.Max(1, _width / 4), qh = Math.Max(1, _height / 4);
-        Ensure(ref _bloomHalf, hw, hh);
         Ensure(ref _bloomA, qw, qh);
         Ensure(ref _bloomB, qw, qh);
         _bright.Set("threshold", Math.Clamp(b.threshold, 0f, 1f));
-        Draw(_bright, _picture0, _bloomHalf, _width, _height);
-        SmallPassCount++;
-        BlurPass(_bloomHalf.Texture, _bloomA, new Vector2(1.2f / qw, 0));
-        BlurPass(_bloomA.Texture, _bloomB, new Vector2(0, 1.2f / qh));
-        BlurPass(_bloomB.Texture, _bloomA, new Vector2(2f / qw, 0));
-        BlurPass(_bloomA.Texture, _bloomB, new Vector2(0, 2f / qh));
+        Draw(_bright, _picture0, _bloomA, _width, _height);
+        // NOTE: one pass with 25 taps at this size costs less on a software GL than four thin ones: each target switch waits for the last.
+        _bloomBlur.Set("spread", 1.7f);
+        Draw(_bloomBlur, _bloomA.Texture, _bloomB, qw, qh);
+        SmallPassCount += 2;
     }
 
     private void BlurPass(Texture2D from, RenderTexture2D to, Vector2 direction)
@@ -359,11 +357,11 @@ internal sealed unsafe class PostEffects : IDisposable
 
     private void UnloadTargets()
     {
-        foreach (ref var t in new Span<RenderTexture2D>([_output, _blurA, _blurB, _bloomHalf, _bloomA, _bloomB]))
+        foreach (ref var t in new Span<RenderTexture2D>([_output, _blurA, _blurB, _bloomA, _bloomB]))
         {
             if (t.Id != 0) Raylib.UnloadRenderTexture(t);
         }
-        _output = _blurA = _blurB = _bloomHalf = _bloomA = _bloomB = default;
+        _output = _blurA = _blurB = _bloomA = _bloomB = default;
         _outputCurrent = false;
     }
 
@@ -373,5 +371,6 @@ internal sealed unsafe class PostEffects : IDisposable
         _picture.Dispose();
         Raylib.UnloadShader(_blur.Shader);
         Raylib.UnloadShader(_bright.Shader);
+        Raylib.UnloadShader(_bloomBlur.Shader);
     }
 }

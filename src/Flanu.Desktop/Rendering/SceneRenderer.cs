@@ -487,13 +487,16 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>The finished picture as RGBA bytes, row 0 at the bottom (the engine's screen origin). Allocates: not for every frame.</summary>
-    public byte[] ReadOutputRgba()
+    public byte[] ReadOutputRgba() => ReadRgba(Output.Texture);
+
+    /// <summary>A texture as RGBA bytes, row 0 at the bottom. Allocates: not for every frame.</summary>
+    internal static byte[] ReadRgba(Texture2D texture)
     {
-        var image = Raylib.LoadImageFromTexture(Output.Texture);
+        var image = Raylib.LoadImageFromTexture(texture);
         try
         {
             if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            return new ReadOnlySpan<byte>(image.Data, Width * Height * 4).ToArray();
+            return new ReadOnlySpan<byte>(image.Data, texture.Width * texture.Height * 4).ToArray();
         }
         finally
         {
