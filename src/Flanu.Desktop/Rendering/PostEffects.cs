@@ -21,7 +21,7 @@ namespace Flanu.Desktop.Rendering;
 internal sealed unsafe class PostEffects : IDisposable
 {
     private readonly Variants _picture;
-    private readonly Pass _blur, _bright, _bloomBlur;
+    private readonly Pass _blur, _bright;
     private int _width, _height;
     private RenderTexture2D _output, _blurA, _blurB, _bloomA, _bloomB;
 
@@ -104,9 +104,8 @@ internal sealed unsafe class PostEffects : IDisposable
         string Source(string file) => common + "\n" + File.ReadAllText(Path.Combine(folder, file));
         _picture = new Variants(Source("picture.fs"), "picture.fs", ["TAPE", "TEAR", "BLOCKS", "ROLL", "BLUR", "BLOOM", "NOISE", "TUBE", "BLIND"],
             ["tapeAmount", "tear", "blocks", "roll", "blurTexture", "blurMix", "bloomTexture", "bloomIntensity", "noise", "scan", "grayAmount", "blindMode", "fadeColor"]);
-        _blur = new Pass(Compile(Source("blur.fs"), "blur.fs", ""), ["direction"]);
+        _blur = new Pass(Compile(Source("blur.fs"), "blur.fs", ""), ["spread"]);
         _bright = new Pass(Compile(Source("bloom_bright.fs"), "bloom_bright.fs", ""), ["threshold"]);
-        _bloomBlur = new Pass(Compile(Source("bloom_blur.fs"), "bloom_blur.fs", ""), ["spread"]);
         // The sets the television shows in play (its glow and tube, static as the signal fades, one
         // glitch style at a time), compiled now rather than in the frame that first needs them.
         foreach (var glitch in new[] { 0, TearBit, BlocksBit, RollBit })
@@ -303,18 +302,21 @@ internal sealed unsafe class PostEffects : IDisposable
         }
     }
 
-    /// <summary>The picture blurred at half size, twice across and down, wider with the amount.</summary>
+    /// <summary>
+    /// The picture blurred in two passes, into half and then quarter size. The blur's width grows
+    /// smoothly with the amount, from about a pixel to about twelve (the gaussian's sigma at 1280×720).
+    /// </summary>
     private void Blur()
     {
-        int w = Math.Max(1, _width / 2), h = Math.Max(1, _height / 2);
-        Ensure(ref _blurA, w, h);
-        Ensure(ref _blurB, w, h);
-        var spread = 0.45f + 1.05f * _blurAmount;
-        // The first pass also takes the picture down to half size.
-        BlurPass(_picture0, _blurA, new Vector2(spread / w, 0));
-        BlurPass(_blurA.Texture, _blurB, new Vector2(0, spread / h));
-        BlurPass(_blurB.Texture, _blurA, new Vector2(2 * spread / w, 0));
-        BlurPass(_blurA.Texture, _blurB, new Vector2(0, 2 * spread / h));
+        Ensure(ref _blurA, Math.Max(1, _width / 2), Math.Max(1, _height / 2));
+        Ensure(ref _blurB, Math.Max(1, _width / 4), Math.Max(1, _height / 4));
+        // In pixels of the picture; the kernel's sigma is 1.63 tap steps, and two passes add up as the root of their squares.
+        var sigma = 1.63f * (0.6f + 1.4f * _blurAmount) * (1f + 2.74f * _blurAmount) * _width / 1280f;
+        var first = MathF.Min(sigma, 5f);
+        var second = MathF.Sqrt(MathF.Max(0f, sigma * sigma - first * first));
+        BlurPass(_picture0, _blurA, first / 1.63f);
+        // The second pass reads the half-size picture: its texels are two pixels wide.
+        BlurPass(_blurA.Texture, _blurB, MathF.Max(0.5f, second / (1.63f * 2f)));
     }
 
     /// <summary>Bright parts taken down to quarter size, then blurred wide there in one pass; the picture pass adds them back.</summary>
@@ -325,15 +327,15 @@ internal sealed unsafe class PostEffects : IDisposable
         Ensure(ref _bloomB, qw, qh);
         _bright.Set("threshold", Math.Clamp(b.threshold, 0f, 1f));
         Draw(_bright, _picture0, _bloomA, _width, _height);
-        // NOTE: one pass with 25 taps at this size costs less on a software GL than four thin ones: each target switch waits for the last.
-        _bloomBlur.Set("spread", 1.7f);
-        Draw(_bloomBlur, _bloomA.Texture, _bloomB, qw, qh);
-        SmallPassCount += 2;
+        SmallPassCount++;
+        // NOTE: one pass of 25 taps costs less on a software GL than four thin ones: each target switch waits for the last.
+        BlurPass(_bloomA.Texture, _bloomB, 1.7f);
     }
 
-    private void BlurPass(Texture2D from, RenderTexture2D to, Vector2 direction)
+    /// <summary>One blur pass; <paramref name="spread"/> is the tap step in texels of <paramref name="from"/>.</summary>
+    private void BlurPass(Texture2D from, RenderTexture2D to, float spread)
     {
-        _blur.Set("direction", direction);
+        _blur.Set("spread", spread);
         Draw(_blur, from, to, from.Width, from.Height);
         SmallPassCount++;
     }
@@ -371,6 +373,5 @@ internal sealed unsafe class PostEffects : IDisposable
         _picture.Dispose();
         Raylib.UnloadShader(_blur.Shader);
         Raylib.UnloadShader(_bright.Shader);
-        Raylib.UnloadShader(_bloomBlur.Shader);
     }
 }
