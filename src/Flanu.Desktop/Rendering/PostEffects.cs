@@ -8,7 +8,7 @@ namespace Flanu.Desktop.Rendering;
 /// glitch styles and the tape folded in as changes to where the scene is read. It is drawn straight
 /// into the window by <see cref="DrawPicture"/>, or into <see cref="Output"/> when the finished
 /// picture is asked for (a screenshot, a test). Blur and bloom need the whole picture first: each
-/// is a handful of passes at half and quarter size before it, only while live.
+/// is two small passes (a quarter and an eighth of the size) before it, only while live.
 /// <para>The order is fixed and does not follow the components' order: the scene with its blur and
 /// bloom, the signal's troubles (tape, tear, blocks, roll) moving it, static over it, the tube's
 /// curve, lines and vignette, then the viewer's filters (grey-out, colour vision) and the screen
@@ -21,9 +21,9 @@ namespace Flanu.Desktop.Rendering;
 internal sealed unsafe class PostEffects : IDisposable
 {
     private readonly Variants _picture;
-    private readonly Pass _blur, _bright;
+    private readonly Pass _blur, _bright, _down;
     private int _width, _height;
-    private RenderTexture2D _output, _blurA, _blurB, _bloomA, _bloomB;
+    private RenderTexture2D _output, _blurA, _blurB, _bloomA, _bloomB, _blurred;
 
     // The frame's plan: what is live and with which values.
     private float _tape;
@@ -106,6 +106,7 @@ internal sealed unsafe class PostEffects : IDisposable
             ["tapeAmount", "tear", "blocks", "roll", "blurTexture", "blurMix", "bloomTexture", "bloomIntensity", "noise", "scan", "grayAmount", "blindMode", "fadeColor"]);
         _blur = new Pass(Compile(Source("blur.fs"), "blur.fs", ""), ["spread"]);
         _bright = new Pass(Compile(Source("bloom_bright.fs"), "bloom_bright.fs", ""), ["threshold"]);
+        _down = new Pass(Compile(Source("down.fs"), "down.fs", ""), []);
         // The sets the television shows in play (its glow and tube, static as the signal fades, one
         // glitch style at a time), compiled now rather than in the frame that first needs them.
         foreach (var glitch in new[] { 0, TearBit, BlocksBit, RollBit })
@@ -267,7 +268,7 @@ internal sealed unsafe class PostEffects : IDisposable
         {
             // A light blur fades in rather than jumping to the half-size picture.
             picture.Set("blurMix", MathF.Min(1f, _blurAmount * 4f));
-            picture.SetTexture("blurTexture", _blurB.Texture);
+            picture.SetTexture("blurTexture", _blurred.Texture);
         }
         if ((bits & BloomBit) != 0)
         {
@@ -303,28 +304,33 @@ internal sealed unsafe class PostEffects : IDisposable
     }
 
     /// <summary>
-    /// The picture blurred in two passes, into half and then quarter size. The blur's width grows
-    /// smoothly with the amount, from about a pixel to about twelve (the gaussian's sigma at 1280×720).
+    /// The picture taken down to quarter size and blurred there. The blur's width grows smoothly
+    /// with the amount, from a few pixels to about twelve (the gaussian's sigma at 1280×720); the
+    /// picture pass fades a light blur in.
     /// </summary>
     private void Blur()
     {
-        Ensure(ref _blurA, Math.Max(1, _width / 2), Math.Max(1, _height / 2));
-        Ensure(ref _blurB, Math.Max(1, _width / 4), Math.Max(1, _height / 4));
-        // In pixels of the picture; the kernel's sigma is 1.63 tap steps, and two passes add up as the root of their squares.
-        var sigma = 1.63f * (0.6f + 1.4f * _blurAmount) * (1f + 2.74f * _blurAmount) * _width / 1280f;
-        var first = MathF.Min(sigma, 5f);
-        var second = MathF.Sqrt(MathF.Max(0f, sigma * sigma - first * first));
-        BlurPass(_picture0, _blurA, first / 1.63f);
-        // The second pass reads the half-size picture: its texels are two pixels wide.
-        BlurPass(_blurA.Texture, _blurB, MathF.Max(0.5f, second / (1.63f * 2f)));
+        int qw = Math.Max(1, _width / 4), qh = Math.Max(1, _height / 4);
+        Ensure(ref _blurA, qw, qh);
+        Ensure(ref _blurB, qw, qh);
+        Draw(_down, _picture0, _blurA, _width, _height);
+        SmallPassCount++;
+        // In quarter-size texels (four pixels); the kernel's sigma is 1.63 tap steps. Past a step of
+        // 1.2 its taps would leave gaps (ghosts of small text): a wide blur takes a second pass, the
+        // two adding up as the root of their squares.
+        var sigma = 1.63f * (0.6f + 1.4f * _blurAmount) * (1f + 2.74f * MathF.Sqrt(_blurAmount)) * _width / 1280f / 4f;
+        var first = MathF.Min(sigma, 1.63f * 1.2f);
+        BlurPass(_blurA.Texture, _blurB, MathF.Max(0.35f, first / 1.63f));
+        var rest = MathF.Sqrt(MathF.Max(0f, sigma * sigma - first * first));
+        if (rest > 0.3f) BlurPass(_blurB.Texture, _blurA, MathF.Min(rest / 1.63f, 1.2f));
+        _blurred = rest > 0.3f ? _blurA : _blurB;
     }
 
-    /// <summary>Bright parts taken down to quarter size, then blurred wide there in one pass; the picture pass adds them back.</summary>
+    /// <summary>Bright parts taken down to quarter size, then blurred wide into an eighth; the picture pass adds them back.</summary>
     private void Bloom(BloomEffect b)
     {
-        int qw = Math.Max(1, _width / 4), qh = Math.Max(1, _height / 4);
-        Ensure(ref _bloomA, qw, qh);
-        Ensure(ref _bloomB, qw, qh);
+        Ensure(ref _bloomA, Math.Max(1, _width / 4), Math.Max(1, _height / 4));
+        Ensure(ref _bloomB, Math.Max(1, _width / 8), Math.Max(1, _height / 8));
         _bright.Set("threshold", Math.Clamp(b.threshold, 0f, 1f));
         Draw(_bright, _picture0, _bloomA, _width, _height);
         SmallPassCount++;
@@ -373,5 +379,6 @@ internal sealed unsafe class PostEffects : IDisposable
         _picture.Dispose();
         Raylib.UnloadShader(_blur.Shader);
         Raylib.UnloadShader(_bright.Shader);
+        Raylib.UnloadShader(_down.Shader);
     }
 }
