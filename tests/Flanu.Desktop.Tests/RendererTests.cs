@@ -482,6 +482,41 @@ public sealed class RendererTests(GlWindow gl)
         }
     }
 
+    [DisplayFact]
+    public void A_vignette_held_before_the_camera_darkens_the_same_when_the_picture_pass_takes_it()
+    {
+        ScreenFade fade = null!;
+        GameObject vignette = null!;
+        var (engine, scene) = Stage(_ =>
+        {
+            var camera = MakeCamera(Vector3.Zero, Vector3.Zero);
+            ColourfulScene(camera);
+            // As the television's room holds it: a black sprite just in front of the lens, larger than the view.
+            vignette = new GameObject("Vignette");
+            vignette.transform.SetParent(camera.transform);
+            vignette.transform.localPosition = new Vector3(0, 0, 0.4f);
+            vignette.transform.localScale = new Vector3(0.62f, 0.3f, 1f);
+            var mr = vignette.AddComponent<MeshRenderer>();
+            mr.shape = MeshShape.Sprite;
+            mr.sprite = "vignette";
+            mr.material = new Flanu.Engine.Material { color = new EngineColor(0.02f, 0.01f, 0f, 1f), unlit = true };
+            mr.sortingOrder = 1000;
+            // A fade too faint to see keeps the picture pass running.
+            fade = new GameObject("Camera (EXTRA)").AddComponent<ScreenFade>();
+            fade.alpha = 0.002f;
+            fade.enabled = false;
+        });
+        using var _ = engine;
+        var drawn = Render(engine, scene);
+        engine.Run(() => vignette.SetActive(false));
+        var without = Render(engine, scene);
+        engine.Run(() => { vignette.SetActive(true); fade.enabled = true; });
+        var folded = Render(engine, scene);
+        Assert.Equal(1, gl.Renderer.EffectPasses);
+        Assert.True(MeanDifference(drawn, without) > 0.02, "the vignette hardly darkens the test scene: the case shows nothing");
+        Assert.True(MeanDifference(drawn, folded) < 0.004, $"the picture pass's vignette differs from the sprite's by {MeanDifference(drawn, folded):F4}");
+    }
+
     // ---- Shapes -------------------------------------------------------------------------------
 
     public static TheoryData<string, bool, float, float, float> LitShapes => new()

@@ -95,15 +95,15 @@ internal sealed unsafe class PostEffects : IDisposable
     }
 
     // Bits of the picture's variants, in the order of their define names.
-    private const int TapeBit = 1, TearBit = 2, BlocksBit = 4, RollBit = 8, BlurBit = 16, BloomBit = 32, NoiseBit = 64, TubeBit = 128, BlindBit = 256;
+    private const int TapeBit = 1, TearBit = 2, BlocksBit = 4, RollBit = 8, BlurBit = 16, BloomBit = 32, NoiseBit = 64, TubeBit = 128, BlindBit = 256, VignetteBit = 512;
 
     public PostEffects(string contentRoot)
     {
         var folder = Path.Combine(contentRoot, "shaders");
         var common = File.ReadAllText(Path.Combine(folder, "common.glsl"));
         string Source(string file) => common + "\n" + File.ReadAllText(Path.Combine(folder, file));
-        _picture = new Variants(Source("picture.fs"), "picture.fs", ["TAPE", "TEAR", "BLOCKS", "ROLL", "BLUR", "BLOOM", "NOISE", "TUBE", "BLIND"],
-            ["tapeAmount", "tear", "blocks", "roll", "blurTexture", "blurMix", "bloomTexture", "bloomIntensity", "noise", "scan", "grayAmount", "blindMode", "fadeColor"]);
+        _picture = new Variants(Source("picture.fs"), "picture.fs", ["TAPE", "TEAR", "BLOCKS", "ROLL", "BLUR", "BLOOM", "NOISE", "TUBE", "BLIND", "VIGNETTE"],
+            ["vignetteRect", "vignetteAlpha", "tapeAmount", "tear", "blocks", "roll", "blurTexture", "blurMix", "bloomTexture", "bloomIntensity", "noise", "scan", "grayAmount", "blindMode", "fadeColor"]);
         _blur = new Pass(Compile(Source("blur.fs"), "blur.fs", ""), ["spread"]);
         _bright = new Pass(Compile(Source("bloom_bright.fs"), "bloom_bright.fs", ""), ["threshold"]);
         _down = new Pass(Compile(Source("down.fs"), "down.fs", ""), []);
@@ -111,8 +111,8 @@ internal sealed unsafe class PostEffects : IDisposable
         // glitch style at a time), compiled now rather than in the frame that first needs them.
         foreach (var glitch in new[] { 0, TearBit, BlocksBit, RollBit })
         {
-            _ = _picture[BloomBit | TubeBit | glitch];
-            _ = _picture[BloomBit | TubeBit | NoiseBit | glitch];
+            _ = _picture[VignetteBit | BloomBit | TubeBit | glitch];
+            _ = _picture[VignetteBit | BloomBit | TubeBit | NoiseBit | glitch];
         }
     }
 
@@ -130,6 +130,14 @@ internal sealed unsafe class PostEffects : IDisposable
     public int PassCount { get; private set; }
     /// <summary>Reduced-size passes of the last frame (blur and bloom).</summary>
     public int SmallPassCount { get; private set; }
+    /// <summary>
+    /// A vignette sprite the scene holds in front of the camera, taken into the picture pass: the
+    /// sprite's (0, 0) corner in picture uv (x, y) and the sprite's share of a picture-wide step
+    /// (z, w); all zero for none. Set for each frame before <see cref="Prepare"/>.
+    /// </summary>
+    public Vector4 ScreenVignette { get; set; }
+    public float ScreenVignetteAlpha { get; set; }
+
     /// <summary>Whether the last frame has a picture pass to run (some effect was live).</summary>
     public bool Live => PassCount > 0;
 
@@ -256,10 +264,15 @@ internal sealed unsafe class PostEffects : IDisposable
         if (!Live) return false;
         var bits = (_tape > 0 ? TapeBit : 0) | (_tear.X > 0 ? TearBit : 0) | (_blocks.X > 0 ? BlocksBit : 0) | (_roll.X > 0 ? RollBit : 0)
             | (_blurAmount > 0 ? BlurBit : 0) | (_bloom is not null ? BloomBit : 0) | (_noise.X > 0 ? NoiseBit : 0)
-            | (_scan.Y > 0 ? TubeBit : 0) | (_blind is >= 1 and <= 3 ? BlindBit : 0);
+            | (_scan.Y > 0 ? TubeBit : 0) | (_blind is >= 1 and <= 3 ? BlindBit : 0) | (ScreenVignette.W > 0 ? VignetteBit : 0);
         var picture = _picture[bits];
         Raylib.BeginShaderMode(picture.Shader);
         picture.SetFrame(new Vector2(_width, _height), _time);
+        if ((bits & VignetteBit) != 0)
+        {
+            picture.Set("vignetteRect", ScreenVignette);
+            picture.Set("vignetteAlpha", ScreenVignetteAlpha);
+        }
         if ((bits & TapeBit) != 0) picture.Set("tapeAmount", _tape);
         if ((bits & TearBit) != 0) picture.Set("tear", _tear);
         if ((bits & BlocksBit) != 0) picture.Set("blocks", _blocks);

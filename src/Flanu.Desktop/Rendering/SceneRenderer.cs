@@ -138,7 +138,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             Raylib.ClearBackground(new RColor(To8(bg.r), To8(bg.g), To8(bg.b), (byte)255));
             CollectLights(scene);
             Begin3D(camera);
-            CollectDrawables(scene);
+            CollectDrawables(scene, camera);
             DrawLists();
             End3D();
         }
@@ -296,9 +296,10 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         return m;
     }
 
-    private void CollectDrawables(Scene scene)
+    private void CollectDrawables(Scene scene, Camera camera)
     {
         _opaqueCount = _transparentCount = _glassCount = 0;
+        _post.ScreenVignette = Vector4.Zero;
         var all = scene.AllComponents;
         for (var i = 0; i < all.Count; i++)
         {
@@ -306,6 +307,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             if (c is MeshRenderer mr)
             {
                 if (!mr.isActiveAndEnabled) continue;
+                if (_effects.Count > 0 && TryFoldVignette(mr, camera)) continue;
                 var d = MakeDrawable(mr, mr.sortingOrder);
                 var see = mr.material.color.a < 0.999f || mr.shape == MeshShape.Sprite;
                 if (see) Push(ref _transparent, ref _transparentCount, d);
@@ -319,6 +321,29 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             }
         }
         SortBackToFront(_transparent, _transparentCount);
+    }
+
+    /// <summary>
+    /// A vignette sprite held in front of the camera covers the whole picture with one more blended
+    /// layer; while the picture pass runs anyway it darkens the picture there instead, from the
+    /// same formula (<see cref="SpriteAtlas"/>'s "vignette"). Only a black one, upright on the screen.
+    /// </summary>
+    private bool TryFoldVignette(MeshRenderer mr, Camera camera)
+    {
+        if (mr.shape != MeshShape.Sprite || mr.sprite != "vignette" || _post.ScreenVignette.W > 0) return false;
+        if (!mr.transform.IsChildOf(camera.transform) || !mr.material.unlit) return false;
+        var e = mr.material.emissionColor;
+        if (e.r + e.g + e.b > 0) return false;
+        var world = mr.transform.localToWorldMatrix;
+        var a = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(-0.5f, -0.5f, 0), world), Width, Height);
+        var b = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(0.5f, 0.5f, 0), world), Width, Height);
+        var c = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(0.5f, -0.5f, 0), world), Width, Height);
+        // In front of the camera, and its edges along the screen's.
+        if (a.Z <= 0 || MathF.Abs(c.Y - a.Y) > 0.5f || MathF.Abs(c.X - b.X) > 0.5f || MathF.Abs(b.X - a.X) < 1 || MathF.Abs(b.Y - a.Y) < 1) return false;
+        // Where the sprite's (0, 0) corner sits and how much of it a picture-wide step covers, in picture uv.
+        _post.ScreenVignette = new Vector4(a.X / Width, a.Y / Height, Width / (b.X - a.X), Height / (b.Y - a.Y));
+        _post.ScreenVignetteAlpha = Math.Clamp(mr.material.color.a, 0f, 1f);
+        return true;
     }
 
     private Drawable MakeDrawable(Component c, int order) => new()

@@ -6,8 +6,10 @@
 // Glitch bands and blocks are redrawn about twelve times a second; they move parts of the
 // picture, never flash all of it.
 // NOTE: each stage but grey-out and fade is compiled in only when its define is given (TAPE, TEAR,
-// BLOCKS, ROLL, BLUR, BLOOM, NOISE, TUBE, BLIND): a software GL runs both sides of a branch, so a
+// BLOCKS, ROLL, BLUR, BLOOM, NOISE, TUBE, BLIND, VIGNETTE): a software GL runs both sides of a branch, so a
 // stage switched off by a uniform would still cost. Grey-out and fade at 0 leave the colour exact.
+uniform vec4 vignetteRect;    // the scene's vignette sprite: its (0, 0) corner in picture uv, and its share of a picture-wide step
+uniform float vignetteAlpha;  // its material's alpha
 uniform float tapeAmount;     // 0 .. 1
 uniform vec3 tear;            // intensity (0 calm .. 1 violent), interference bands 1 .. 30, largest shift in hundredths of the width
 uniform vec3 blocks;          // the same three for the blocks
@@ -57,7 +59,7 @@ vec3 colourVision(vec3 c)
 }
 
 
-// The scene at one point, with its blur and its glow.
+// The scene at one point, with its blur, its glow and the vignette it holds in front of the camera.
 vec3 source0(vec2 p)
 {
     vec3 c = texture(texture0, p).rgb;
@@ -67,6 +69,13 @@ vec3 source0(vec2 p)
 #ifdef BLOOM
     // Screen blend keeps the glow from burning white.
     c = 1.0 - (1.0 - c) * (1.0 - clamp(texture(bloomTexture, p).rgb * bloomIntensity, 0.0, 1.0));
+#endif
+#ifdef VIGNETTE
+    // The same darkening as the "vignette" sprite: black, its alpha growing toward the edges.
+    // Outside the sprite nothing is darkened.
+    vec2 s = (p - vignetteRect.xy) * vignetteRect.zw * 2.0 - 1.0;
+    float inside = step(abs(s.x), 1.0) * step(abs(s.y), 1.0);
+    c *= 1.0 - smoothstep(0.45, 1.4, sqrt(s.x * s.x * 0.8 + s.y * s.y)) * 0.92 * vignetteAlpha * inside;
 #endif
     return c;
 }
