@@ -27,7 +27,6 @@ namespace Flanu.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 {
-    private const float Ambient = 0.42f;
     private const float MaxLight = 2f;
 
     private readonly FontLibrary _fonts;
