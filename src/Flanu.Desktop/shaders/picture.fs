@@ -59,10 +59,11 @@ vec3 colourVision(vec3 c)
 }
 
 
-// The scene at one point, with its blur, its glow and the vignette it holds in front of the camera.
-vec3 source0(vec2 p)
+// The scene read at one point, with its blur, its glow and the vignette it holds in front of the
+// camera. The blur and the glow are soft: where the signal splits the colours they are read once,
+// at the green channel's place.
+vec3 dressed(vec3 c, vec2 p)
 {
-    vec3 c = texture(texture0, p).rgb;
 #ifdef BLUR
     c = mix(c, texture(blurTexture, p).rgb, blurMix);
 #endif
@@ -149,13 +150,18 @@ vec3 signal(vec2 p)
     float bleed = 0.0;
 #endif
 #if defined(TAPE) || defined(BLOCKS)
-    vec3 c = vec3(source0(vec2(fract(q.x + split - bleed), q.y)).r, source0(q).g, source0(vec2(fract(q.x - split + bleed * 0.6), q.y)).b);
+    vec3 c = vec3(texture(texture0, vec2(fract(q.x + split - bleed), q.y)).r, texture(texture0, q).g,
+                  texture(texture0, vec2(fract(q.x - split + bleed * 0.6), q.y)).b);
 #else
-    vec3 c = source0(q);
+    vec3 c = texture(texture0, q).rgb;
 #endif
+    c = dressed(c, q);
 #ifdef TAPE
     // Chroma smears: average the colour over a few texels, keep the brightness sharp.
-    vec3 smear = (source0(q - vec2(bleed * 2.0, 0.0)) + source0(q - vec2(bleed * 4.0, 0.0))) * 0.5;
+    vec3 smear = (texture(texture0, q - vec2(bleed * 2.0, 0.0)).rgb + texture(texture0, q - vec2(bleed * 4.0, 0.0)).rgb) * 0.5;
+#ifdef BLUR
+    smear = mix(smear, texture(blurTexture, q - vec2(bleed * 3.0, 0.0)).rgb, blurMix);
+#endif
     float y = luma(c);
     c = y + mix(c - y, smear - luma(smear), 0.5 * a) * (1.0 - 0.25 * a);
     float snow = step(0.55, hash12(floor(onTape * resolution / vec2(3.0, 1.0)) + floor(time * 40.0))) * tracking;
