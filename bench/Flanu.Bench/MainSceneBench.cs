@@ -55,7 +55,7 @@ public static class MainSceneBench
     }
 
     /// <summary>Answers right every half second while a word shows; starts a run when the title is idle.</summary>
-    private sealed class Player(Sim sim)
+    internal sealed class Player(Sim sim)
     {
         private readonly StartGameButton _start = sim.Get<StartGameButton>(TitleBuilder.StartControlName);
         private readonly ColorRandomizer _words = sim.Get<ColorRandomizer>(ObjectNames.Colour);
@@ -65,6 +65,8 @@ public static class MainSceneBench
         private KeyCode? _held;
 
         public int Answers { get; private set; }
+        /// <summary>A word is on the screen: the run is being played.</summary>
+        public bool InPlay => _gameText.activeInHierarchy;
         public int Runs { get; private set; }
 
         /// <summary>One frame; true when the player let go of a key in it (an answer or a start is judged).</summary>
@@ -106,7 +108,7 @@ public static class MainSceneBench
         using var sim = new Sim(seed: 7);
         sim.InputState.ScreenWidth = width;
         sim.InputState.ScreenHeight = height;
-        using var renderer = new SceneRenderer(width, height, AppContext.BaseDirectory);
+        var renderer = new SceneRenderer(width, height, AppContext.BaseDirectory);
         sim.Engine.Renderer = renderer;
         Keys.BestChannel.Set(70);
         Keys.BestChannelStr.Set("Netherlands");
@@ -170,6 +172,8 @@ public static class MainSceneBench
         // Shot well into the bonus (its timer runs on real time); the slow motion keeps the last answer's glitches going.
         sim.Seconds(3);
         Shot(round.SherlockRoutineIsActive ? "9-sherlock-bonus" : "9-no-sherlock-bonus");
+        // The renderer's textures and shaders go before the window that owns their GL context.
+        renderer.Dispose();
         Raylib.CloseWindow();
         return 0;
     }

@@ -9,7 +9,7 @@ public static class Program
     private static readonly Dictionary<string, (string What, Func<string[], int> Run)> s_modes = new(StringComparer.OrdinalIgnoreCase)
     {
         ["headless"] = ("frames per second and bytes per frame of a 500-object scene stepped headless", HeadlessBench.Run),
-        ["render"] = ("frame time of the demo at 1280x720, all effects on and off, against a bare raylib loop; bytes per frame", RenderBench.Run),
+        ["render"] = ("frame time at 1280x720 of the demo (every effect on, every effect off) and the main scene in play, beside a bare raylib loop and that loop plus one full-screen pass, in turns; bytes per frame: render [FRAMES]", RenderBench.Run),
         ["main"] = ("frames per second and bytes per frame of the main scene during a run, answering every 0.5 s; main shots [FOLDER]: PNGs of its screens", MainSceneBench.Run),
         ["startup"] = ("cold start to the first frame and peak memory of the game against a bare Raylib-cs window: startup [RUNS] [FRAMES]", StartupBench.Run),
         ["bare-window"] = ("an empty Raylib-cs window (the floor the startup mode compares with)", StartupBench.BareWindow),

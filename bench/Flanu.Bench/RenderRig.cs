@@ -28,7 +28,16 @@ public sealed class RenderRig : IDisposable
     public void Frame()
     {
         Sim.Frame();
-        Present(Renderer.Output);
+        Present(Renderer);
+    }
+
+    /// <summary>The renderer's picture shown in the window the way the game's frame loop shows it.</summary>
+    public static void Present(SceneRenderer renderer)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        renderer.Present(new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Raylib.EndDrawing();
     }
 
     public static void Present(RenderTexture2D picture)

@@ -19,6 +19,16 @@ public static class Screenshots
         }
         var effects = sim.Scene.FindObjectsOfType<ImageEffect>(includeInactive: true);
         Save(rig, folder, "demo-default");
+        // Every effect at once, as the render bench measures it.
+        foreach (var e in effects)
+        {
+            e.enabled = true;
+            if (e is ColorBlindFilter all) all.mode = 1;
+            if (e is ScreenFade fade) fade.alpha = 0.3f;
+            if (e is NoiseEffect noise) noise.intensity = 0.3f;
+            if (e is GrayscaleEffect gray) gray.amount = 0.5f;
+        }
+        Save(rig, folder, "demo-every-effect");
         foreach (var e in effects) e.enabled = false;
         Save(rig, folder, "demo-all-off");
         sim.Find("Vignette").SetActive(false);

@@ -232,10 +232,8 @@ public sealed class GameWindow
             // ---- Draw ----
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RColor.Black);
-            var picture = renderer.Output.Texture;
-            // NOTE: render textures are stored bottom-up: a negative source height flips them upright.
-            Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height),
-                new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, RColor.White);
+            // The renderer's last effect pass writes the window itself, letterboxed.
+            renderer.Present(new Rectangle(box.X, box.Y, box.Width, box.Height));
             // NOTE: EndDrawing swaps, then polls once (no cap of its own).
             Raylib.EndDrawing();
             var shownTicks = Stopwatch.GetTimestamp();

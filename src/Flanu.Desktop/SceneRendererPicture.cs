@@ -10,5 +10,6 @@ public sealed class SceneRendererPicture(SceneRenderer renderer) : IPictureRende
     public RenderTexture2D Output => Renderer.Output;
     public void Resize(int width, int height) => Renderer.Resize(width, height);
     public void Render(Scene scene) => Renderer.Render(scene);
+    public void Present(Rectangle destination) => Renderer.Present(destination);
     public void Dispose() => Renderer.Dispose();
 }

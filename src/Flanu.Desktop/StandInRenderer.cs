@@ -3,11 +3,14 @@ using RColor = Raylib_cs.Color;
 
 namespace Flanu.Desktop;
 
-/// <summary>What the frame loop needs from a renderer: it draws a scene into <see cref="Output"/>, a picture of a fixed size.</summary>
+/// <summary>What the frame loop needs from a renderer: it draws a scene into a picture of a fixed size, shows it in the window and gives it as <see cref="Output"/>.</summary>
 public interface IPictureRenderer : IFrameRenderer, IDisposable
 {
+    /// <summary>The last frame's finished picture (for a screenshot; may cost a pass).</summary>
     RenderTexture2D Output { get; }
     void Resize(int width, int height);
+    /// <summary>Draws the last frame's picture into the window at <paramref name="destination"/>, between BeginDrawing and EndDrawing.</summary>
+    void Present(Rectangle destination);
 }
 
 /// <summary>
@@ -37,6 +40,13 @@ public sealed class StandInRenderer : IPictureRenderer
         _width = width;
         _height = height;
         _target = Raylib.LoadRenderTexture(width, height);
+    }
+
+    public void Present(Rectangle destination)
+    {
+        var t = _target.Texture;
+        // NOTE: render textures are stored bottom-up: a negative source height flips them upright.
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), destination, Vector2.Zero, 0, RColor.White);
     }
 
     public void Render(Scene scene)

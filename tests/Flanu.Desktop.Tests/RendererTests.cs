@@ -409,8 +409,178 @@ public sealed class RendererTests(GlWindow gl)
         });
         using var _ = engine;
         var picture = Render(engine, scene);
-        Assert.Equal(2, gl.Renderer.EffectPasses);
+        // Both fold into the one picture pass.
+        Assert.Equal(1, gl.Renderer.EffectPasses);
         Assert.True(picture.Luma(W / 2, H / 2) > 0.97f, "the fade did not come last");
+    }
+
+    public static TheoryData<string, float, EngineColor, float, EngineColor, float> StackedFades => new()
+    {
+        // name, first alpha, first colour, second alpha, second colour, expected grey of the middle (a mid-grey background)
+        { "black then white", 0.5f, EngineColor.black, 0.5f, EngineColor.white, 0.5f * 0.5f * 0.5f + 0.5f },
+        { "white then black", 0.5f, EngineColor.white, 0.5f, EngineColor.black, (0.5f * 0.5f + 1f * 0.5f) * 0.5f },
+        { "a full cover under a light one", 1f, EngineColor.white, 0.25f, EngineColor.black, 0.75f },
+        { "two light ones of one colour", 0.3f, EngineColor.black, 0.3f, EngineColor.black, 0.5f * 0.7f * 0.7f },
+    };
+
+    [DisplayTheory]
+    [MemberData(nameof(StackedFades))]
+    public void Stacked_fades_cover_the_picture_as_one_after_the_other(string name, float a1, EngineColor c1, float a2, EngineColor c2, float expected)
+    {
+        var (engine, scene) = Stage(_ =>
+        {
+            MakeCamera(Vector3.Zero, Vector3.Zero).backgroundColor = new EngineColor(0.5f, 0.5f, 0.5f);
+            var first = new GameObject("Camera (2)").AddComponent<ScreenFade>();
+            first.alpha = a1;
+            first.color = c1;
+            var second = new GameObject("Camera (EXTRA)").AddComponent<ScreenFade>();
+            second.alpha = a2;
+            second.color = c2;
+        });
+        using var _ = engine;
+        var picture = Render(engine, scene);
+        Assert.Equal(1, gl.Renderer.EffectPasses);
+        var grey = picture.At(W / 2, H / 2).X;
+        Assert.True(MathF.Abs(grey - expected) < 0.02f, $"{name}: {grey:F3}, expected {expected:F3}");
+    }
+
+    [DisplayFact]
+    public void The_window_gets_the_same_picture_as_the_screenshot_with_effects_on_and_off()
+    {
+        BloomEffect bloom = null!;
+        var (engine, scene) = Stage(_ =>
+        {
+            var camera = MakeCamera(Vector3.Zero, Vector3.Zero);
+            ColourfulScene(camera);
+            var extra = new GameObject("Camera (EXTRA)");
+            bloom = extra.AddComponent<BloomEffect>();
+            bloom.threshold = 0.5f;
+            extra.AddComponent<ScanLinesEffect>();
+            var tear = extra.AddComponent<GlitchEffect>();
+            tear.intensity = 1f;
+            extra.AddComponent<GrayscaleEffect>().amount = 0.4f;
+        });
+        using var _ = engine;
+        foreach (var on in new[] { true, false })
+        {
+            engine.Run(() => { foreach (var e in scene.FindObjectsOfType<ImageEffect>()) e.enabled = on; });
+            var (shot, window) = gl.Run(() => engine.Run(() =>
+            {
+                gl.Renderer.Render(scene);
+                // The window's path: the picture drawn through Present into a target of the window's size.
+                var target = Raylib.LoadRenderTexture(W, H);
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                gl.Renderer.Present(new Rectangle(0, 0, W, H));
+                Raylib.EndTextureMode();
+                var bytes = SceneRenderer.ReadRgba(target.Texture);
+                Raylib.UnloadRenderTexture(target);
+                return (Read(gl.Renderer), new Picture(bytes));
+            }));
+            Assert.Equal(on ? 1 : 0, gl.Renderer.EffectPasses);
+            Assert.True(MeanDifference(shot, window) < 0.002, $"effects {(on ? "on" : "off")}: the window's picture differs from the screenshot's by {MeanDifference(shot, window):F4}");
+        }
+    }
+
+    [DisplayFact]
+    public void A_vignette_held_before_the_camera_darkens_the_same_when_the_picture_pass_takes_it()
+    {
+        ScreenFade fade = null!;
+        GameObject vignette = null!;
+        var (engine, scene) = Stage(_ =>
+        {
+            var camera = MakeCamera(Vector3.Zero, Vector3.Zero);
+            ColourfulScene(camera);
+            // As the television's room holds it: a black sprite just in front of the lens, larger than the view.
+            vignette = new GameObject("Vignette");
+            vignette.transform.SetParent(camera.transform);
+            vignette.transform.localPosition = new Vector3(0, 0, 0.4f);
+            vignette.transform.localScale = new Vector3(0.62f, 0.3f, 1f);
+            var mr = vignette.AddComponent<MeshRenderer>();
+            mr.shape = MeshShape.Sprite;
+            mr.sprite = "vignette";
+            mr.material = new Flanu.Engine.Material { color = new EngineColor(0.02f, 0.01f, 0f, 1f), unlit = true };
+            mr.sortingOrder = 1000;
+            // A fade too faint to see keeps the picture pass running.
+            fade = new GameObject("Camera (EXTRA)").AddComponent<ScreenFade>();
+            fade.alpha = 0.002f;
+            fade.enabled = false;
+        });
+        using var _ = engine;
+        var drawn = Render(engine, scene);
+        engine.Run(() => vignette.SetActive(false));
+        var without = Render(engine, scene);
+        engine.Run(() => { vignette.SetActive(true); fade.enabled = true; });
+        var folded = Render(engine, scene);
+        Assert.Equal(1, gl.Renderer.EffectPasses);
+        Assert.True(MeanDifference(drawn, without) > 0.02, "the vignette hardly darkens the test scene: the case shows nothing");
+        Assert.True(MeanDifference(drawn, folded) < 0.004, $"the picture pass's vignette differs from the sprite's by {MeanDifference(drawn, folded):F4}");
+    }
+
+    // ---- Shapes -------------------------------------------------------------------------------
+
+    public static TheoryData<string, bool, float, float, float> LitShapes => new()
+    {
+        // name, unlit, light intensity, material grey, expected grey
+        { "lit at full light", false, 1f, 0.6f, 0.6f },
+        { "lit at half light", false, 0.5f, 0.6f, 0.3f },
+        { "lit past full light", false, 1.5f, 0.4f, 0.6f },
+        { "lit past the cap of two", false, 3f, 0.4f, 0.8f },
+        { "lit in the dark", false, 0f, 0.6f, 0f },
+        { "unlit in the dark", true, 0f, 0.6f, 0.6f },
+        { "unlit in bright light", true, 2f, 0.6f, 0.6f },
+    };
+
+    [DisplayTheory]
+    [MemberData(nameof(LitShapes))]
+    public void A_flat_shape_takes_the_lights_strength_unless_unlit(string name, bool unlit, float intensity, float grey, float expected)
+    {
+        var (engine, scene) = Stage(_ =>
+        {
+            MakeCamera(Vector3.Zero, Vector3.Zero);
+            new GameObject("Light").AddComponent<Light>().intensity = intensity;
+            // A quad off centre and turned a little: it lands where the camera maths puts it only if the shader places it right.
+            var go = new GameObject("Panel");
+            go.transform.localPosition = new Vector3(1.5f, 0.8f, 8f);
+            go.transform.localEulerAngles = new Vector3(0, 20, 0);
+            go.transform.localScale = new Vector3(2f, 1.2f, 1f);
+            var mr = go.AddComponent<MeshRenderer>();
+            mr.material = new Flanu.Engine.Material { color = new EngineColor(grey, grey, grey), unlit = unlit };
+        });
+        using var _ = engine;
+        var picture = Render(engine, scene);
+        var camera = engine.Run(() => scene.Find("Camera (1)")!.GetComponent<Camera>()!);
+        var centre = engine.Run(() => camera.WorldToScreenPoint(new Vector3(1.5f, 0.8f, 8f), W, H));
+        var seen = picture.At((int)centre.X, (int)centre.Y).X;
+        Assert.True(MathF.Abs(seen - expected) < 0.02f, $"{name}: {seen:F3}, expected {expected:F3}");
+        // Just off the panel's turned edge the background shows.
+        var edge = engine.Run(() => camera.WorldToScreenPoint(new Vector3(1.5f + 1.2f * MathF.Cos(20f * MathF.PI / 180f), 0.8f, 8f - 1.2f * MathF.Sin(20f * MathF.PI / 180f)), W, H));
+        Assert.True(picture.At((int)edge.X, (int)centre.Y).X < 0.02f, $"{name}: the panel reaches past its edge");
+    }
+
+    [DisplayFact]
+    public void Shapes_are_uploaded_once_and_never_again_in_steady_frames()
+    {
+        Flanu.Engine.Transform panel = null!;
+        var (engine, scene) = Stage(_ =>
+        {
+            MakeCamera(new Vector3(0, 0, -3f), Vector3.Zero);
+            foreach (var shape in new[] { MeshShape.TvBody, MeshShape.TvScreen, MeshShape.Box, MeshShape.Ring, MeshShape.Disc, MeshShape.Quad })
+                new GameObject(shape.ToString()).AddComponent<MeshRenderer>().shape = shape;
+            var go = new GameObject("Panel");
+            go.AddComponent<MeshRenderer>().shape = MeshShape.RoundedPanel;
+            panel = go.transform;
+        });
+        using var _ = engine;
+        Render(engine, scene);
+        var uploads = gl.Renderer.MeshUploads;
+        for (var i = 0; i < 5; i++) Render(engine, scene);
+        Assert.Equal(uploads, gl.Renderer.MeshUploads);
+        // A rounded panel of new proportions is a new shape; shown again, it is not uploaded again.
+        engine.Run(() => panel.localScale = new Vector3(3f, 1f, 1f));
+        Render(engine, scene);
+        Render(engine, scene);
+        Assert.Equal(uploads + 1, gl.Renderer.MeshUploads);
     }
 
     // ---- Markup -------------------------------------------------------------------------------

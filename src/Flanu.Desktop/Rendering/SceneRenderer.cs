@@ -4,9 +4,11 @@ using RColor = Raylib_cs.Color;
 namespace Flanu.Desktop.Rendering;
 
 /// <summary>
-/// Draws the active objects of a scene through "Camera (1)" (else the first live camera) into
-/// <see cref="Output"/>, then runs the image effects over it. Create and call it on the thread that
-/// owns the raylib window.
+/// Draws the active objects of a scene through "Camera (1)" (else the first live camera) into a
+/// picture of its own, and prepares the image effects over it (<see cref="PostEffects"/>):
+/// <see cref="Present"/> then draws the finished picture straight into the window, its last effect
+/// pass included; <see cref="Output"/> gives it as a texture when one is needed (a screenshot, a
+/// test). Create and call it on the thread that owns the raylib window.
 /// <para>The engine's world is left-handed (X right, Y up, Z forward; a camera looks along its local
 /// +Z). Rather than mirroring the scene into raylib's right-handed camera, the renderer loads its own
 /// view (the inverse of the camera's world matrix) and a left-handed perspective into rlgl, so a
@@ -19,15 +21,17 @@ namespace Flanu.Desktop.Rendering;
 /// emission are not. Text takes the light's strength (at most 1), not its colour; an unlit label
 /// (<see cref="TextLabel.unlit"/>) keeps its colour at any light. Labels with a
 /// <see cref="TextLabel.maxWidth"/> are wrapped to it (see <see cref="TextLayout"/>).</para>
+/// <para>Shapes are uploaded to the GPU once and lit in a shader (<see cref="GpuMeshes"/>); text is
+/// batched per face.</para>
 /// <para>Steady state allocates nothing: layouts are cached per label, lists are reused.</para>
 /// </summary>
 public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 {
-    private const float Ambient = 0.42f;
     private const float MaxLight = 2f;
 
     private readonly FontLibrary _fonts;
     private readonly PostEffects _post;
+    private readonly GpuMeshes _meshes;
     private readonly Dictionary<TextLabel, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<ImageEffect> _effects = new();
     private readonly List<ImageEffect> _fades = new();
@@ -35,7 +39,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private Drawable[] _transparent = new Drawable[64];
     private Drawable[] _glass = new Drawable[8];
     private int _opaqueCount, _transparentCount, _glassCount;
-    private RenderTexture2D _ping, _pong;
+    // The scene's picture: the only target with a depth buffer.
+    private RenderTexture2D _scene;
     private Scene? _lastScene;
     private int _frame;
 
@@ -60,18 +65,27 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         _fonts = new FontLibrary(contentRoot);
         _post = new PostEffects(contentRoot);
+        _meshes = new GpuMeshes(contentRoot);
         Sprites = new SpriteAtlas();
         Resize(width, height);
     }
 
-    /// <summary>The finished, post-processed picture. Stored bottom up: draw it with a negative source height.</summary>
-    public RenderTexture2D Output { get; private set; }
+    /// <summary>
+    /// The finished, post-processed picture of the last frame. Stored bottom up: draw it with a
+    /// negative source height. While an effect is live, the first ask in a frame runs the last
+    /// effect pass into a target of its own (the window gets it from <see cref="Present"/> without that copy).
+    /// </summary>
+    public RenderTexture2D Output => _post.Live ? _post.Output : _scene;
     public int Width { get; private set; }
     public int Height { get; private set; }
     /// <summary>The generated sprite pictures; register more here.</summary>
     public SpriteAtlas Sprites { get; }
     /// <summary>Full-size effect passes of the last frame (0 when every effect was off).</summary>
     public int EffectPasses => _post.PassCount;
+    /// <summary>Reduced-size effect passes of the last frame (blur and bloom).</summary>
+    public int SmallEffectPasses => _post.SmallPassCount;
+    /// <summary>Shape meshes uploaded to the GPU since the start (steady frames add none).</summary>
+    public int MeshUploads => _meshes.Uploads;
     /// <summary>Label layouts rebuilt in the last frame (0 in steady state).</summary>
     public int LayoutsRebuilt { get; private set; }
 
@@ -82,17 +96,10 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         if (width == Width && height == Height) return;
-        if (Width > 0)
-        {
-            Raylib.UnloadRenderTexture(Output);
-            Raylib.UnloadRenderTexture(_ping);
-            Raylib.UnloadRenderTexture(_pong);
-        }
+        if (Width > 0) Raylib.UnloadRenderTexture(_scene);
         Width = width;
         Height = height;
-        Output = PostEffects.MakeTarget(width, height);
-        _ping = PostEffects.MakeTarget(width, height);
-        _pong = PostEffects.MakeTarget(width, height);
+        _scene = PostEffects.MakeTarget(width, height, depth: true);
         _post.Resize(width, height);
     }
 
@@ -117,10 +124,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         _cjk = FontLibrary.CjkFaceFor(context?.Store.GetInt("CurrentLang", 0) ?? 0);
 
         var camera = FindCamera(scene);
-        var passes = CollectEffects(scene);
-        var target = passes > 0 ? _ping : Output;
+        CollectEffects(scene);
 
-        Raylib.BeginTextureMode(target);
+        Raylib.BeginTextureMode(_scene);
         if (camera is null)
         {
             Raylib.ClearBackground(RColor.Black);
@@ -131,13 +137,26 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             Raylib.ClearBackground(new RColor(To8(bg.r), To8(bg.g), To8(bg.b), (byte)255));
             CollectLights(scene);
             Begin3D(camera);
-            CollectDrawables(scene);
+            CollectDrawables(scene, camera);
             DrawLists();
             End3D();
         }
         Raylib.EndTextureMode();
 
-        _post.Apply(_effects, passes, target, _ping, _pong, Output, time);
+        _post.Prepare(_effects, _scene, time);
+    }
+
+    /// <summary>
+    /// Draws the last frame's finished picture into the window at <paramref name="destination"/>
+    /// (window pixels, origin top left); call it between BeginDrawing and EndDrawing. The last effect
+    /// pass writes the window itself.
+    /// </summary>
+    public void Present(Rectangle destination)
+    {
+        if (_post.DrawPicture(destination)) return;
+        var t = _scene.Texture;
+        // NOTE: render textures are stored bottom-up: a negative source height flips them upright.
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), destination, Vector2.Zero, 0, RColor.White);
     }
 
     private static Camera? FindCamera(Scene scene)
@@ -156,9 +175,9 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 
     /// <summary>
     /// The live effects in the order they apply: "Camera (1)", "Camera (2)", "Camera (EXTRA)", any
-    /// other camera, each in component order; screen fades of all of them last. Returns the passes.
+    /// other camera, each in component order; screen fades of all of them last.
     /// </summary>
-    private int CollectEffects(Scene scene)
+    private void CollectEffects(Scene scene)
     {
         _effects.Clear();
         _fades.Clear();
@@ -175,9 +194,6 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
                 AddEffectsOf(cam.gameObject);
         }
         _effects.AddRange(_fades);
-        var passes = 0;
-        for (var i = 0; i < _effects.Count; i++) passes += PostEffects.PassesOf(_effects[i]);
-        return passes;
     }
 
     private void AddEffectsOf(GameObject? go)
@@ -237,6 +253,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.MultMatrixf(&view.M11);
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        _meshes.BeginFrame(_cameraPosition, _lightDirection);
         // Alpha accumulates toward 1 so the picture stays opaque wherever see-through things are drawn.
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
@@ -278,9 +295,10 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         return m;
     }
 
-    private void CollectDrawables(Scene scene)
+    private void CollectDrawables(Scene scene, Camera camera)
     {
         _opaqueCount = _transparentCount = _glassCount = 0;
+        _post.ScreenVignette = Vector4.Zero;
         var all = scene.AllComponents;
         for (var i = 0; i < all.Count; i++)
         {
@@ -288,6 +306,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             if (c is MeshRenderer mr)
             {
                 if (!mr.isActiveAndEnabled) continue;
+                if (_effects.Count > 0 && TryFoldVignette(mr, camera)) continue;
                 var d = MakeDrawable(mr, mr.sortingOrder);
                 var see = mr.material.color.a < 0.999f || mr.shape == MeshShape.Sprite;
                 if (see) Push(ref _transparent, ref _transparentCount, d);
@@ -301,6 +320,29 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             }
         }
         SortBackToFront(_transparent, _transparentCount);
+    }
+
+    /// <summary>
+    /// A vignette sprite held in front of the camera covers the whole picture with one more blended
+    /// layer; while the picture pass runs anyway it darkens the picture there instead, from the
+    /// same formula (<see cref="SpriteAtlas"/>'s "vignette"). Only a black one, upright on the screen.
+    /// </summary>
+    private bool TryFoldVignette(MeshRenderer mr, Camera camera)
+    {
+        if (mr.shape != MeshShape.Sprite || mr.sprite != "vignette" || _post.ScreenVignette.W > 0) return false;
+        if (!mr.transform.IsChildOf(camera.transform) || !mr.material.unlit) return false;
+        var e = mr.material.emissionColor;
+        if (e.r + e.g + e.b > 0) return false;
+        var world = mr.transform.localToWorldMatrix;
+        var a = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(-0.5f, -0.5f, 0), world), Width, Height);
+        var b = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(0.5f, 0.5f, 0), world), Width, Height);
+        var c = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(0.5f, -0.5f, 0), world), Width, Height);
+        // In front of the camera, and its edges along the screen's.
+        if (a.Z <= 0 || MathF.Abs(c.Y - a.Y) > 0.5f || MathF.Abs(c.X - b.X) > 0.5f || MathF.Abs(b.X - a.X) < 1 || MathF.Abs(b.Y - a.Y) < 1) return false;
+        // Where the sprite's (0, 0) corner sits and how much of it a picture-wide step covers, in picture uv.
+        _post.ScreenVignette = new Vector4(a.X / Width, a.Y / Height, Width / (b.X - a.X), Height / (b.Y - a.Y));
+        _post.ScreenVignetteAlpha = Math.Clamp(mr.material.color.a, 0f, 1f);
+        return true;
     }
 
     private Drawable MakeDrawable(Component c, int order) => new()
@@ -380,9 +422,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             tint = Vector4.One;
             emission = Vector3.Zero;
         }
-        Matrix4x4.Invert(world, out var inverse);
-        var normalMatrix = Matrix4x4.Transpose(inverse);
         var light = m.unlit ? Vector3.One : _lightColor * _lightSum;
+        var shading = m.unlit ? 2 : mesh.Shaded ? 1 : 0;
         foreach (var part in mesh.Parts)
         {
             var texture = _white;
@@ -392,43 +433,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
                 if (!Sprites.TryGet(mr.sprite, out var s)) continue;
                 texture = s.Id;
             }
-            DrawPart(part.Vertices, world, normalMatrix, texture, tint, emission, light, mesh.Shaded && !m.unlit, m.unlit);
+            _meshes.Draw(part, world, texture, tint, emission, light, shading);
         }
-    }
-
-    private void DrawPart(MeshVertex[] vertices, in Matrix4x4 world, in Matrix4x4 normalMatrix, uint texture, Vector4 tint, Vector3 emission, Vector3 light, bool shaded, bool unlit)
-    {
-        Rlgl.CheckRenderBatchLimit(vertices.Length);
-        BeginBatch(DrawMode.Triangles, texture);
-        var toLight = -_lightDirection;
-        for (var i = 0; i < vertices.Length; i++)
-        {
-            ref readonly var v = ref vertices[i];
-            var p = Vector3.Transform(v.Position, world);
-            var c = v.Color;
-            if ((v.Flags & VertexFlags.Tinted) != 0) c *= tint;
-            Vector3 rgb;
-            if (unlit || (v.Flags & VertexFlags.Glows) != 0)
-            {
-                rgb = new Vector3(c.X, c.Y, c.Z) + emission;
-            }
-            else
-            {
-                var shade = 1f;
-                if (shaded)
-                {
-                    var n = Vector3.Normalize(Vector3.TransformNormal(v.Normal, normalMatrix));
-                    if (Vector3.Dot(n, _cameraPosition - p) < 0) n = -n;
-                    shade = Ambient + (1 - Ambient) * MathF.Max(0, Vector3.Dot(n, toLight));
-                }
-                rgb = new Vector3(c.X, c.Y, c.Z) * light * shade + emission;
-            }
-            Rlgl.Color4ub(To8(rgb.X), To8(rgb.Y), To8(rgb.Z), To8(c.W));
-            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-            Rlgl.Vertex3f(p.X, p.Y, p.Z);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     // ---- Text -------------------------------------------------------------------------------
@@ -505,13 +511,16 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>The finished picture as RGBA bytes, row 0 at the bottom (the engine's screen origin). Allocates: not for every frame.</summary>
-    public byte[] ReadOutputRgba()
+    public byte[] ReadOutputRgba() => ReadRgba(Output.Texture);
+
+    /// <summary>A texture as RGBA bytes, row 0 at the bottom. Allocates: not for every frame.</summary>
+    internal static byte[] ReadRgba(Texture2D texture)
     {
-        var image = Raylib.LoadImageFromTexture(Output.Texture);
+        var image = Raylib.LoadImageFromTexture(texture);
         try
         {
             if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            return new ReadOnlySpan<byte>(image.Data, Width * Height * 4).ToArray();
+            return new ReadOnlySpan<byte>(image.Data, texture.Width * texture.Height * 4).ToArray();
         }
         finally
         {
@@ -525,12 +534,8 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     {
         Sprites.Dispose();
         _post.Dispose();
+        _meshes.Dispose();
         _fonts.Dispose();
-        if (Width > 0)
-        {
-            Raylib.UnloadRenderTexture(Output);
-            Raylib.UnloadRenderTexture(_ping);
-            Raylib.UnloadRenderTexture(_pong);
-        }
+        if (Width > 0) Raylib.UnloadRenderTexture(_scene);
     }
 }

@@ -1,4 +1,5 @@
-// Bloom, step 1: keep what is brighter than the threshold (soft knee), at half resolution.
+// Bloom, step 1: keep what is brighter than the threshold (soft knee), taken down to a quarter of
+// the size: four linear taps cover the 4 × 4 pixels under each new one.
 uniform float threshold;
 
 void main()

@@ -1,13 +1,21 @@
-// One direction of a separable gaussian blur (9 taps with linear sampling, about 17 texels wide).
-uniform vec2 direction;    // texel step in uv, scaled by the blur amount
+// A gaussian blur in one pass, across and down at once: the separable 9-texel kernel taken as
+// 5 × 5 linear taps. Used at half and quarter size for the blur and the bloom.
+uniform float spread; // tap step, in texels of the picture read (resolution is its size)
 
 void main()
 {
-    vec2 uv = fragTexCoord;
-    vec4 sum = texture(texture0, uv) * 0.2270270270;
-    sum += texture(texture0, uv + direction * 1.3846153846) * 0.3162162162;
-    sum += texture(texture0, uv - direction * 1.3846153846) * 0.3162162162;
-    sum += texture(texture0, uv + direction * 3.2307692308) * 0.0702702703;
-    sum += texture(texture0, uv - direction * 3.2307692308) * 0.0702702703;
-    finalColor = vec4(sum.rgb, 1.0);
+    vec2 t = spread / resolution;
+    float o[3] = float[](0.0, 1.3846153846, 3.2307692308);
+    float w[3] = float[](0.2270270270, 0.3162162162, 0.0702702703);
+    vec3 sum = vec3(0.0);
+    for (int i = -2; i <= 2; i++)
+    {
+        float ox = sign(float(i)) * o[abs(i)];
+        for (int j = -2; j <= 2; j++)
+        {
+            float oy = sign(float(j)) * o[abs(j)];
+            sum += texture(texture0, fragTexCoord + vec2(ox, oy) * t).rgb * (w[abs(i)] * w[abs(j)]);
+        }
+    }
+    finalColor = vec4(sum, 1.0);
 }
