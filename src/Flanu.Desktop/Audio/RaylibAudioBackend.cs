@@ -59,7 +59,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     /// <summary>
     /// Opens the audio device (call after the window exists). Without a device the game runs
-    /// silent on the engine's <see cref="NullAudioBackend"/>, and the log says so once.
+    /// silent on the engine's <see cref="NullAudioBackend"/>; the log says which of the two it is.
     /// </summary>
     public static IAudioBackend Create(ILogSink log)
     {
@@ -69,6 +69,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             log.Write(LogLevel.Warning, "No audio device: the game runs silent.");
             return new NullAudioBackend();
         }
+        log.Write(LogLevel.Info, "Audio device opened.");
         return new RaylibAudioBackend(log);
     }
 
