@@ -127,7 +127,13 @@ public sealed class SoundRecording
             for (var k = 0; k < 4; k++) after += power[h + k] / 4;
             for (var k = 1; k <= 12; k++) before += power[h - k] / 12;
             var onset = Db(Math.Sqrt(after)) >= floorDb && Db(Math.Sqrt(after)) - Db(Math.Sqrt(before)) >= riseDb;
-            if (onset && !rising) onsets.Add(h * Hop);
+            if (onset && !rising)
+            {
+                // The sound starts in the first hop of the rise that is loud by itself.
+                var first = h;
+                while (first < h + 3 && Db(Math.Sqrt(power[first])) - Db(Math.Sqrt(before)) < riseDb) first++;
+                onsets.Add(first * Hop);
+            }
             rising = onset;
         }
         return onsets;
