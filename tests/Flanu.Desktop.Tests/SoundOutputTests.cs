@@ -98,8 +98,9 @@ public sealed class SoundOutputTests(ITestOutputHelper output)
         // Nothing reaches full scale: the sink mixes in float, so an over shows as a sample of 1 or more.
         Assert.True(sound.Peak() < 0.99, $"the output reaches full scale: peak {sound.Peak():F3}");
 
-        // The title's music, from the first thing heard to the Return that starts the run.
-        var (from, to) = (0.05, clock[FirstReturn] + offset - 0.05);
+        // The title's music, from the first thing heard (the device may deliver silence before) to the Return that starts the run.
+        var first = sound.FirstSound(0, -60) ?? 0;
+        var (from, to) = (first + 0.05, clock[FirstReturn] + offset - 0.05);
         Assert.True(to - from > 2.0, $"the recording has only {to - from:F2} s of title music");
         var level = sound.RmsDb(from, to);
         output.WriteLine($"title music: {level:F1} dBFS over {to - from:F2} s; 40 Hz-1 kHz {sound.BandDb(from, to, 40, 1000):F1}, above 5 kHz {sound.BandDb(from, to, 5000, 20000):F1}");
