@@ -88,7 +88,7 @@ public static class FlanuExecutable
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -14,7 +14,7 @@ public static class SoundServer
     /// <summary>Why no sound server can be used here, or null when one answers.</summary>
     public static string? Unavailable()
     {
-        if (FindOnPath("pactl") is null || FindOnPath("parec") is null) return "pactl and parec (pulseaudio-utils) are not installed";
+        if (FlanuExecutable.FindOnPath("pactl") is null || FlanuExecutable.FindOnPath("parec") is null) return "pactl and parec (pulseaudio-utils) are not installed";
         var info = Tool("pactl", "info");
         return info.ExitCode == 0 ? null : "no sound server answers (pactl info: " + info.Output.Trim() + ")";
     }
@@ -32,17 +32,6 @@ public static class SoundServer
             return (-1, $"{name} did not answer within 10 s");
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    internal static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            var path = Path.Combine(dir, name);
-            if (File.Exists(path)) return path;
-        }
-        return null;
     }
 }
 
