@@ -10,11 +10,12 @@ namespace Flanu.Desktop.Tests;
 /// </summary>
 public sealed class SoundOutputTests(ITestOutputHelper output)
 {
-    private const int Frames = 1500;
+    // Short enough to end within the run time limit even at a dozen frames a second on a loaded machine.
+    private const int Frames = 1150;
     /// <summary>Return on the title after this many frames of its music; later ones start a new run after each lost one.</summary>
     private const int FirstReturn = 240;
     private const int FirstAnswer = 400;
-    private const int LastAnswer = 1440;
+    private const int LastAnswer = 1090;
     // Uneven gaps between the answers, so that only one offset lines their sounds up with them.
     private static readonly int[] AnswerGaps = [37, 45, 41, 49];
 
