@@ -49,10 +49,13 @@ public static class FlanuExecutable
     /// <summary>Runs the game in a virtual display.</summary>
     public static Result RunWindowed(params string[] args) => Run(true, args);
 
+    /// <summary>Runs the game in a virtual display with these environment variables added.</summary>
+    public static Result RunWindowed(IReadOnlyDictionary<string, string> environment, params string[] args) => Run(true, args, environment);
+
     /// <summary>Runs the game without a display: for runs that stop before the window opens.</summary>
     public static Result RunHeadless(params string[] args) => Run(false, args);
 
-    private static Result Run(bool xvfb, string[] args)
+    private static Result Run(bool xvfb, string[] args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(xvfb ? "xvfb-run" : "dotnet")
         {
@@ -72,6 +75,7 @@ public static class FlanuExecutable
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         if (!xvfb) start.Environment.Remove("DISPLAY");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
 
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
@@ -84,7 +88,7 @@ public static class FlanuExecutable
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

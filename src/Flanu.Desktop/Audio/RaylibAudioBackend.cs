@@ -59,17 +59,42 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     /// <summary>
     /// Opens the audio device (call after the window exists). Without a device the game runs
-    /// silent on the engine's <see cref="NullAudioBackend"/>, and the log says so once.
+    /// silent on the engine's <see cref="NullAudioBackend"/>; the log says which of the two it is.
     /// </summary>
     public static IAudioBackend Create(ILogSink log)
     {
+        AskPulseAudioForRoom();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Write(LogLevel.Warning, "No audio device: the game runs silent.");
             return new NullAudioBackend();
         }
+        log.Write(LogLevel.Info, "Audio device opened.");
         return new RaylibAudioBackend(log);
+    }
+
+    // NOTE: raylib opens miniaudio's low-latency device, which on PulseAudio means a buffer of
+    // about 19 ms in periods of about 6 ms: on a busy machine the audio thread misses its turn and
+    // the output drops out for a period or more (many times a minute in a recorded run on a loaded
+    // machine, none with 60 ms). libpulse takes the buffer from PULSE_LATENCY_MSEC, read from the
+    // native environment when the device opens; a value the player set is left alone.
+    private const string PulseLatencyMs = "60";
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
+
+    private static void AskPulseAudioForRoom()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC") is not null) return;
+        try
+        {
+            SetNativeEnvironment("PULSE_LATENCY_MSEC", PulseLatencyMs, 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the C library's setenv the device keeps raylib's buffer.
+        }
     }
 
     public bool IsAvailable => true;

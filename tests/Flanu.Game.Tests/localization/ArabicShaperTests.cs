@@ -116,20 +116,23 @@ public class ArabicShaperTests
 
     private const string NotoArabic = "/usr/share/fonts/truetype/noto/NotoSansArabic-Regular.ttf";
 
+    /// <summary>
+    /// Without the system's Noto Sans Arabic the comparison is skipped on a developer's machine;
+    /// on CI (CI set) it runs and fails, so a missing font never passes for a checked shaper.
+    /// </summary>
+    private static string? NoOracle =>
+        File.Exists(NotoArabic) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"))
+            ? null
+            : "Noto Sans Arabic is not installed (fonts-noto-core; .ci/run installs it)";
+
     private sealed class OracleFactAttribute : FactAttribute
     {
-        public OracleFactAttribute()
-        {
-            if (!File.Exists(NotoArabic)) Skip = "Noto Sans Arabic is not installed (fonts-noto-core)";
-        }
+        public OracleFactAttribute() => Skip = NoOracle;
     }
 
     private sealed class OracleTheoryAttribute : TheoryAttribute
     {
-        public OracleTheoryAttribute()
-        {
-            if (!File.Exists(NotoArabic)) Skip = "Noto Sans Arabic is not installed (fonts-noto-core)";
-        }
+        public OracleTheoryAttribute() => Skip = NoOracle;
     }
 
     /// <summary>HarfBuzz shaping a right-to-left run with the real font, its glyphs mapped back to codepoints.</summary>
@@ -143,6 +146,7 @@ public class ArabicShaperTests
 
         public Oracle()
         {
+            Assert.True(File.Exists(NotoArabic), $"{NotoArabic} is missing: CI installs fonts-noto-core (.ci/run does)");
             _blob = HB.Blob.FromFile(NotoArabic);
             _face = new HB.Face(_blob, 0);
             _font = new HB.Font(_face);
