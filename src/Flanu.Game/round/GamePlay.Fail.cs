@@ -78,7 +78,7 @@ public partial class GamePlay
 
         Keys.JUSTFAILED.Set(1);
         Keys.SKILL_SKIP.Set(0);
-        Keys.LastContinentConnectedTo.Set("Oceania");
+        Keys.LastContinentConnectedTo.Set(Continents.Oceania.Name);
 
         ShowExplanationPanels();
 
@@ -416,7 +416,7 @@ public partial class GamePlay
         if (label is not null && IsCyan(label.color, label.text.Trim())) CountLoss(Keys.LostToCyan, "Cyan");
 
         Keys.SKILL_SKIP.Set(0);
-        Keys.LastContinentConnectedTo.Set("Oceania");
+        Keys.LastContinentConnectedTo.Set(Continents.Oceania.Name);
         ResetMechanics();
         if (Keys.SKILL_SECOND_CHANCE.Get() == 2) Keys.SKILL_SECOND_CHANCE.Set(1);
         else _gameSfx?.PlayOneShot(FailedMatch);
