@@ -74,10 +74,19 @@ public abstract class ChannelMechanic : Behaviour
     /// <summary>The flags of the round that keep this mechanic off.</summary>
     protected virtual MechanicFlags RefusedWhile => MechanicConflicts.For(GetType().Name);
 
-    protected override void Start()
+    protected override void Start() => TakeCountry();
+
+    /// <summary>
+    /// Takes the channel label and arms the watch on its current channel. The label is found by
+    /// name, and a hidden object is not found: a mechanic that starts while the TV picture is off
+    /// takes it on the first frame it shows.
+    /// </summary>
+    private bool TakeCountry()
     {
         Country ??= (CountryLabel ?? GameObject.Find(ObjectNames.Country))?.GetComponent<CountryLabel>();
-        LastCountry = Country?.currentCunt ?? 0;
+        if (Country is null) return false;
+        LastCountry = Country.currentCunt;
+        return true;
     }
 
     protected override void Update()
@@ -93,8 +102,8 @@ public abstract class ChannelMechanic : Behaviour
     /// <summary>One pass of the channel watch.</summary>
     protected void Watch()
     {
-        if (Country is null) return;
-        CurrentCunt = Country.currentCunt;
+        if (Country is null && !TakeCountry()) return;
+        CurrentCunt = Country!.currentCunt;
         if (LastCountry > MinimumChannel && CurrentCunt < MinimumChannel) LastCountry = CurrentCunt;
         if (CurrentCunt <= LastCountry || CurrentCunt < MinimumChannel || !WithinUpperLimit() || NextCountryIsntConnect()) return;
         LastCountry = CurrentCunt;
