@@ -241,11 +241,15 @@ public class PauseButton : Behaviour
 
     private void SetControllerPaused(bool paused)
     {
-        var round = GamePlay?.GetComponent<IRoundController>();
+        var round = Controller();
         if (round is not null) round.GamePaused = paused;
     }
 
-    private bool ControllerPhoneMode() => !Infinite && GamePlay?.GetComponent<IRoundController>()?.PhoneMode == true;
+    /// <summary>The round of this control's mode on <see cref="GamePlay"/>.</summary>
+    private IRoundController? Controller() =>
+        Infinite ? GamePlay?.GetComponent<InfiniteModeGamePlay>() : GamePlay?.GetComponent<GamePlay>();
+
+    private bool ControllerPhoneMode() => !Infinite && Controller()?.PhoneMode == true;
 
     /// <summary>The Antarctica intro's sound, when the round has the intro.</summary>
     private AudioSource? IntroAudio() => GamePlay?.GetComponent<GamePlay>()?.DLCIntroGO?.GetComponent<AudioSource>();

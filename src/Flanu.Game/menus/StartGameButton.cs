@@ -592,10 +592,13 @@ public class StartGameButton : Behaviour
         }
     }
 
-    /// <summary>The round this start control starts: the one on <see cref="GameMan"/>, else the hub's of this title's mode.</summary>
-    private IRoundController? Controller() =>
-        GameMan?.GetComponent<IRoundController>()
-        ?? (InfiniteMode ? gameSharedObjects.Instance?.InfiniteGameManager : gameSharedObjects.Instance?.GameManager);
+    /// <summary>
+    /// The round this title starts: its mode's controller on <see cref="GameMan"/>, else the hub's.
+    /// A title never starts the other mode's round, whatever object it was given.
+    /// </summary>
+    private IRoundController? Controller() => InfiniteMode
+        ? GameMan?.GetComponent<InfiniteModeGamePlay>() ?? gameSharedObjects.Instance?.InfiniteGameManager
+        : GameMan?.GetComponent<GamePlay>() ?? gameSharedObjects.Instance?.GameManager;
 
     /// <summary>The regular run's first channel: Asia while the Skip skill is bought (it wins over the C key), else Antarctica by the C key, else the chosen start continent or Oceania.</summary>
     private string FirstChannel()
