@@ -358,14 +358,7 @@ public partial class GamePlay
     {
         SubTitle?.SetActive(true);
         var best = Keys.BestChannel.Get();
-        Camera1Anim?.Play(best switch
-        {
-            < 24 => AnimationStates.Cam_Intro,
-            < 68 => AnimationStates.Cam_Intro_NU,
-            < 120 => AnimationStates.Cam_Intro_ANU,
-            < 174 => AnimationStates.Cam_Intro_LANU,
-            _ => AnimationStates.Cam_Intro_FLANU,
-        });
+        Camera1Anim?.Play(StartGameButton.IntroState(best));
     }
 
     /// <summary>Called by the skills prompt's page arrow.</summary>
