@@ -14,6 +14,7 @@ public class InfiniteModeGamePlay : Behaviour, IRoundController
     public int RouletteCount { get; set; }
     public bool GamePaused { get; set; }
     public bool HoldToSkip { get; set; }
+    public bool JustHeld { get; set; }
     public bool PhoneMode { get; set; }
     public bool FreezeTime => false;
     public bool SignalRunning => true;

@@ -39,6 +39,8 @@ public interface IRoundController
     bool GamePaused { get; set; }
     /// <summary>A hold-to-skip is under way.</summary>
     bool HoldToSkip { get; set; }
+    /// <summary>The last right answer came from a hold-to-skip (the combo without skips starts again).</summary>
+    bool JustHeld { get; }
     /// <summary>Touch input instead of mouse and keys.</summary>
     bool PhoneMode { get; }
     /// <summary>The developer switch that holds the channel timer (never set in play).</summary>

@@ -15,6 +15,7 @@ public partial class GamePlay : IRoundController
     int IRoundController.RouletteCount { get => RouletteCount; set => RouletteCount = value; }
     bool IRoundController.GamePaused { get => GamePaused; set => GamePaused = value; }
     bool IRoundController.HoldToSkip { get => HoldToSkip; set => HoldToSkip = value; }
+    bool IRoundController.JustHeld => JustHeld;
     bool IRoundController.PhoneMode => PhoneMode;
     bool IRoundController.FreezeTime => FreezeTime;
     GameObject? IRoundController.Mechanics => Mechanics;
