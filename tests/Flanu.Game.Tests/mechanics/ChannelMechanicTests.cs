@@ -69,16 +69,13 @@ public class ChannelMechanicTests
     [Fact]
     public void Only_the_seven_continent_start_channels_count_as_connections()
     {
-        var probe = new MechanicRun(Always);
-        using (probe)
+        var probe = new ProbeMechanic();
+        var connections = Enumerable.Range(0, 1000).Where(c =>
         {
-            var connections = Enumerable.Range(0, 1000).Where(c =>
-            {
-                probe.Probe.CurrentCunt = c;
-                return probe.Probe.NextCountryIsntConnect();
-            });
-            Assert.Equal([24, 68, 119, 174, 238, 330, 388], connections);
-        }
+            probe.CurrentCunt = c;
+            return probe.NextCountryIsntConnect();
+        });
+        Assert.Equal([24, 68, 119, 174, 238, 330, 388], connections);
     }
 
     [Theory]
