@@ -11,11 +11,7 @@ public class LangYNButton : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetMouseButtonDown(0)) return;
-        var collider = GetComponent<BoxCollider>();
-        var camera = PickingCamera ?? gameSharedObjects.Instance?.BaseColliderCamera;
-        if (collider is null || camera is null) return;
-        if (!Physics.Raycast(camera.ScreenPointToRay(Input.mousePosition), out var hit) || hit.collider != collider) return;
+        if (!Pointer.ClickedOn(GetComponent<BoxCollider>(), camera: PickingCamera)) return;
         var prompt = Prompt?.GetComponent<LangYN>();
         if (prompt is null) return;
         if (WhichButtonIsThis == 0) prompt.startLoadingScreen();

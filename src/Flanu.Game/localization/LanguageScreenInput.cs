@@ -32,9 +32,10 @@ public class LanguageScreenInput : Behaviour
 
     private bool ClickedSelector(int button)
     {
-        if (!Input.GetMouseButtonDown(button) || PickingCamera is null || Selector is null) return false;
+        // The language screen comes before the hub: only its own camera picks.
+        if (PickingCamera is null || Selector is null) return false;
         var collider = Selector.GetComponent<BoxCollider>();
         if (collider is null || !collider.enabled) return false;
-        return Physics.Raycast(PickingCamera.ScreenPointToRay(Input.mousePosition), out var hit) && hit.collider == collider;
+        return Pointer.ClickedOn(collider, button, PickingCamera);
     }
 }

@@ -30,9 +30,9 @@ public class Option_Languages : Behaviour
 
     protected override void Update()
     {
-        var primary = Input.GetMouseButtonDown(0);
-        var secondary = Input.GetMouseButtonDown(1);
-        if (!primary && !secondary || !Picked()) return;
+        var collider = GetComponent<BoxCollider>();
+        var primary = Pointer.ClickedOn(collider, 0);
+        if (!primary && !Pointer.ClickedOn(collider, 1)) return;
         var current = Language.Current;
         if (primary) Language.SetLanguage(current > 12 ? (short)0 : (short)(current + 1));
         else Language.SetLanguage(current == 0 ? (short)13 : (short)(current - 1));
@@ -58,13 +58,5 @@ public class Option_Languages : Behaviour
     {
         var label = CurrentLang?.GetComponent<TextLabel>() ?? CurrentLang?.GetComponentInChildren<TextLabel>(includeInactive: true);
         if (label is not null) label.text = LocalKeys.Local_Language.Get();
-    }
-
-    private bool Picked()
-    {
-        var collider = GetComponent<BoxCollider>();
-        var camera = gameSharedObjects.Instance?.BaseColliderCamera;
-        if (collider is null || camera is null) return false;
-        return Physics.Raycast(camera.ScreenPointToRay(Input.mousePosition), out var hit) && hit.collider == collider;
     }
 }

@@ -106,11 +106,10 @@ public class SelectLanguage : Behaviour
     protected override void Update()
     {
         if (!Main || !PhoneMode) return;
-        var primary = Input.GetMouseButtonDown(0);
-        var secondary = Input.GetMouseButtonDown(1);
-        if (!primary && !secondary || mainCamera is null) return;
-        if (!Physics.Raycast(mainCamera.ScreenPointToRay(Input.mousePosition), out var hit)) return;
-        if (hit.collider.gameObject.name != ChangeLangButtonName) return;
+        if (mainCamera is null) return;
+        var primary = Pointer.WentDown(0, out var at);
+        if (!primary && !Pointer.WentDown(1, out at)) return;
+        if (!Pointer.PickAt(at, out var hit, mainCamera) || hit.collider.gameObject.name != ChangeLangButtonName) return;
         if (DebugMode) Debug.Log("hmm");
         if (primary) ChangeLangNext();
         else ChangeLangPrev();

@@ -95,29 +95,7 @@ public class Arrow : Behaviour
     }
 
     /// <summary>The button went down this frame with the pointer on this arrow (a touch counts as the primary button).</summary>
-    private bool Clicked(int button)
-    {
-        if (_collider is null) return false;
-        Vector3 pointer;
-        if (button == 0 && FirstTouchBegan(out var touch)) pointer = touch;
-        else if (Input.GetMouseButtonDown(button)) pointer = Input.mousePosition;
-        else return false;
-        var camera = gameSharedObjects.Instance?.BaseColliderCamera;
-        return camera is not null && Physics.Raycast(camera.ScreenPointToRay(pointer), out var hit) && hit.collider == _collider;
-    }
-
-    private static bool FirstTouchBegan(out Vector3 at)
-    {
-        var touches = Input.touches;
-        for (var i = 0; i < touches.Count; i++)
-        {
-            if (touches[i].phase != TouchPhase.Began) continue;
-            at = new Vector3(touches[i].position, 0);
-            return true;
-        }
-        at = default;
-        return false;
-    }
+    private bool Clicked(int button) => Pointer.ClickedOn(_collider, button);
 
     public void goToNextPage()
     {

@@ -241,17 +241,15 @@ public class PauseButton : Behaviour
 
     private void SetControllerPaused(bool paused)
     {
-        if (Infinite)
-        {
-            var infinite = GamePlay?.GetComponent<InfiniteModeGamePlay>();
-            if (infinite is not null) infinite.GamePaused = paused;
-            return;
-        }
-        var regular = GamePlay?.GetComponent<GamePlay>();
-        if (regular is not null) regular.GamePaused = paused;
+        var round = Controller();
+        if (round is not null) round.GamePaused = paused;
     }
 
-    private bool ControllerPhoneMode() => !Infinite && GamePlay?.GetComponent<GamePlay>()?.PhoneMode == true;
+    /// <summary>The round of this control's mode on <see cref="GamePlay"/>.</summary>
+    private IRoundController? Controller() =>
+        Infinite ? GamePlay?.GetComponent<InfiniteModeGamePlay>() : GamePlay?.GetComponent<GamePlay>();
+
+    private bool ControllerPhoneMode() => !Infinite && Controller()?.PhoneMode == true;
 
     /// <summary>The Antarctica intro's sound, when the round has the intro.</summary>
     private AudioSource? IntroAudio() => GamePlay?.GetComponent<GamePlay>()?.DLCIntroGO?.GetComponent<AudioSource>();

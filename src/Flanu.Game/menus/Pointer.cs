@@ -1,34 +1,52 @@
 namespace Flanu.Game;
 
 /// <summary>
-/// The picked click every clickable control shares: the primary pointer button going down (a
-/// touch that begins counts as that button), and whether a ray from the hub's picking camera
-/// through that point hits a given collider first.
+/// The picked click every clickable control shares: a pointer button going down (a touch that
+/// begins counts as the primary button), and whether a ray from the picking camera through that
+/// point hits the control's own collider first. The picking camera is the hub's unless a control
+/// names its own (the language screen runs before the hub exists).
 /// </summary>
 public static class Pointer
 {
     /// <summary>True in the frame the primary button (or a touch) went down, with where it did.</summary>
-    public static bool PrimaryWentDown(out Vector3 position)
+    public static bool PrimaryWentDown(out Vector3 position) => WentDown(0, out position);
+
+    /// <summary>
+    /// True in the frame <paramref name="button"/> went down, with where it did. For the primary
+    /// button (0) a touch that begins counts too, and its position wins.
+    /// </summary>
+    public static bool WentDown(int button, out Vector3 position)
     {
-        var touches = Input.touches;
-        for (var i = 0; i < touches.Count; i++)
+        if (button == 0)
         {
-            if (touches[i].phase != TouchPhase.Began) continue;
-            position = new Vector3(touches[i].position, 0);
-            return true;
+            var touches = Input.touches;
+            for (var i = 0; i < touches.Count; i++)
+            {
+                if (touches[i].phase != TouchPhase.Began) continue;
+                position = new Vector3(touches[i].position, 0);
+                return true;
+            }
         }
         position = Input.mousePosition;
-        return Input.GetMouseButtonDown(0);
+        return Input.GetMouseButtonDown(button);
+    }
+
+    /// <summary>The hub's picking camera, or <paramref name="own"/> when the control has one.</summary>
+    public static Camera? PickingCamera(Camera? own = null) => own ?? gameSharedObjects.Instance?.BaseColliderCamera;
+
+    /// <summary>The first collider a ray from the picking camera through <paramref name="position"/> hits.</summary>
+    public static bool PickAt(Vector3 position, out RaycastHit hit, Camera? camera = null)
+    {
+        hit = default;
+        var through = PickingCamera(camera);
+        return through is not null && Physics.Raycast(through.ScreenPointToRay(position), out hit);
     }
 
     /// <summary>True when the ray from the picking camera through <paramref name="position"/> hits <paramref name="collider"/> before anything else.</summary>
-    public static bool Picks(BoxCollider? collider, Vector3 position)
-    {
-        var camera = gameSharedObjects.Instance?.BaseColliderCamera;
-        return collider is not null && camera is not null
-            && Physics.Raycast(camera.ScreenPointToRay(position), out var hit) && hit.collider == collider;
-    }
+    public static bool Picks(BoxCollider? collider, Vector3 position, Camera? camera = null) =>
+        collider is not null && PickAt(position, out var hit, camera) && hit.collider == collider;
 
-    /// <summary>The primary button went down over <paramref name="collider"/> this frame.</summary>
-    public static bool ClickedOn(BoxCollider? collider) => collider is not null && PrimaryWentDown(out var p) && Picks(collider, p);
+    /// <summary><paramref name="button"/> (0: or a touch) went down over <paramref name="collider"/> this frame.</summary>
+    public static bool ClickedOn(BoxCollider? collider, int button = 0, Camera? camera = null) =>
+        collider is not null && WentDown(button, out var p) && Picks(collider, p, camera);
 }

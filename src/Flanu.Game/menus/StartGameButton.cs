@@ -93,10 +93,10 @@ public class StartGameButton : Behaviour
     public const float BlackScreenSeconds = 2f;
     public const float InfiniteButtonDelaySeconds = 3f;
     public const string InfiniteConnection = "The Internet";
-    public const string Antarctica = "6";
-    public const string Oceania = "Oceania";
+    public static readonly string Antarctica = Continents.Antarctica.NumberText;
+    public static readonly string Oceania = Continents.Oceania.Name;
     /// <summary>The start continent that the Skip skill gives: Asia, channel 24.</summary>
-    public const string SkipSkillContinent = "2";
+    public static readonly string SkipSkillContinent = Continents.Asia.NumberText;
 
     private const int GamesForAchievement = 100;
     private const int GamesPlayedAchievement = 23;
@@ -105,8 +105,8 @@ public class StartGameButton : Behaviour
 
     // Stage borders of the title, by best channel: below 24, 24–67, 68–119, 120–173, 174 and up.
     private static readonly int[] s_stageStarts = [24, 68, 120, 174];
-    private const int CompletedBest = 388;
-    private const int AntarcticaCompletedBest = 238;
+    private const int CompletedBest = Continents.EndOfGame;
+    private static readonly int AntarcticaCompletedBest = Continents.Antarctica.FirstChannel;
 
     private TextLabel? _label;
     private TextColourFade? _labelFade;
@@ -313,10 +313,10 @@ public class StartGameButton : Behaviour
             hub.FirstGameSkipIntroOption = false;
         }
 
-        var gamePlay = RegularController();
+        var round = Controller();
         if (!InfiniteMode)
         {
-            var cable = gamePlay?.MechanicCABLEBRK?.GetComponent<CableBreak>();
+            var cable = round?.MechanicCABLEBRK?.GetComponent<CableBreak>();
             if (cable is not null) cable.cableBreakGotFailed = false;
             Menu?.GetComponent<TTStoCP>()?.Reset();
             _completedLineSkipped = false;
@@ -333,16 +333,10 @@ public class StartGameButton : Behaviour
 
         Analytic_SendString("Buttons", "GameStart", InfiniteMode ? "Infinite" : "Regular");
 
-        if (InfiniteMode)
+        if (round is not null)
         {
-            var infinite = InfiniteController();
-            infinite?.resetReactionTime();
-            infinite?.ConnectTo(InfiniteConnection);
-        }
-        else if (gamePlay is not null)
-        {
-            gamePlay.resetReactionTime();
-            gamePlay.ConnectTo(FirstChannel());
+            round.resetReactionTime();
+            round.ConnectTo(InfiniteMode ? InfiniteConnection : FirstChannel());
         }
         ConnectToCold = false;
 
@@ -598,11 +592,13 @@ public class StartGameButton : Behaviour
         }
     }
 
-    private GamePlay? RegularController() =>
-        GameMan?.GetComponent<GamePlay>() ?? gameSharedObjects.Instance?.GameManager;
-
-    private InfiniteModeGamePlay? InfiniteController() =>
-        GameMan?.GetComponent<InfiniteModeGamePlay>() ?? gameSharedObjects.Instance?.InfiniteGameManager;
+    /// <summary>
+    /// The round this title starts: its mode's controller on <see cref="GameMan"/>, else the hub's.
+    /// A title never starts the other mode's round, whatever object it was given.
+    /// </summary>
+    private IRoundController? Controller() => InfiniteMode
+        ? GameMan?.GetComponent<InfiniteModeGamePlay>() ?? gameSharedObjects.Instance?.InfiniteGameManager
+        : GameMan?.GetComponent<GamePlay>() ?? gameSharedObjects.Instance?.GameManager;
 
     /// <summary>The regular run's first channel: Asia while the Skip skill is bought (it wins over the C key), else Antarctica by the C key, else the chosen start continent or Oceania.</summary>
     private string FirstChannel()

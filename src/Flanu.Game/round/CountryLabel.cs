@@ -71,17 +71,12 @@ public class CountryLabel : Behaviour
     /// </summary>
     public string NextCountry()
     {
-        var old = currentCunt;
-        currentCunt = old + 1;
-        if (old == 23) return "Asia";
-        if (old == 67) return "Europe";
-        if (old == 118) return "The Americas";
-        if (old == 173) return "Africa";
-        if (currentCunt == 238) return "6";
-        if (currentCunt == 330) return "Abandoned";
-        if (currentCunt == 388) return "END2";
-        return "X";
+        currentCunt++;
+        return Continents.CallOnReaching(currentCunt) ?? NoBorder;
     }
+
+    /// <summary>What <see cref="NextCountry"/> answers between two borders.</summary>
+    public const string NoBorder = "X";
 
     /// <summary>Back to the first channel (a failure, the end of a run).</summary>
     public void Reset() => currentCunt = 0;

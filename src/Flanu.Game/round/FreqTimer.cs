@@ -40,8 +40,7 @@ public class FreqTimer : Behaviour
     private Light? _light;
     private NoiseEffect? _noise;
     private AudioSource? _static;
-    private GamePlay? _gamePlay;
-    private InfiniteModeGamePlay? _infinite;
+    private IRoundController? _controller;
     // The signal was lost and the controller told: Fail() runs once per loss, not once per step
     // while the frequency sits at 0 (a second-chance offer would otherwise be declined at once).
     private bool _lossReported;
@@ -77,7 +76,7 @@ public class FreqTimer : Behaviour
     /// <summary>The Infinite mode step: like the regular one, but the fading ignores <see cref="WeFailed"/>.</summary>
     public void SameButForInfinite()
     {
-        var controller = Infinite();
+        var controller = Controller();
         if (controller is not null && controller.GamePaused)
         {
             SetLabel(PausedText);
@@ -128,7 +127,7 @@ public class FreqTimer : Behaviour
 
     private void RegularStep()
     {
-        var controller = Regular();
+        var controller = Controller();
         if (controller is not null && controller.FreezeTime)
         {
             SetLabel(FrozenMarker);
@@ -169,19 +168,8 @@ public class FreqTimer : Behaviour
 
     // ---- Scene references, taken when first needed ----
 
-    private GamePlay? Regular()
-    {
-        if (_gamePlay is null || _gamePlay.gameObject.IsDestroyed)
-            _gamePlay = GameObject.Find(ObjectNames.GameManager)?.GetComponent<GamePlay>();
-        return _gamePlay;
-    }
-
-    private InfiniteModeGamePlay? Infinite()
-    {
-        if (_infinite is null || _infinite.gameObject.IsDestroyed)
-            _infinite = GameObject.Find(ObjectNames.InfiniteModeManager)?.GetComponent<InfiniteModeGamePlay>();
-        return _infinite;
-    }
+    /// <summary>The round this timer belongs to: "Infinite Mode Manager"'s in Infinite mode, else "Game Manager"'s.</summary>
+    private IRoundController? Controller() => _controller = RoundControllers.Refresh(_controller, infiniteMode);
 
     private void SetLight(float intensity)
     {

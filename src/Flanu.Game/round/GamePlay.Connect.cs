@@ -35,28 +35,24 @@ public partial class GamePlay
             SetText(Channel, LocalKeys.ChannelInsteadOfStation.Get());
 
             // The developer's late start: the run begins on the chosen channel of its continent.
-            var lateStart = continent == "Oceania" && !_crossingBorder && StartChannel is > 0 and < 388;
+            var lateStart = continent == Continents.Oceania.Name && !_crossingBorder && StartChannel is > 0 and < Continents.EndOfGame;
             if (lateStart) continent = ContinentNumberOf(StartChannel);
 
             // A numbered continent comes from a start at a later continent, or (6) from passing Africa.
-            var isRunStart = continent == "Oceania";
-            switch (continent)
+            var isRunStart = continent == Continents.Oceania.Name;
+            if (Continents.ByNumberText(continent) is { Number: > 1 } numbered)
             {
-                case "6":
-                    SetChannelIndex(238);
+                SetChannelIndex(numbered.FirstChannel);
+                if (numbered == Continents.Antarctica)
+                {
                     SetText(Channel, LocalKeys.StationInsteadOfChannel.Get());
                     Keys.ConnectedToAntartica.Set(1);
-                    continent = "Antartica";
-                    isRunStart = true;
-                    break;
-                case "2": SetChannelIndex(24); continent = "Asia"; isRunStart = true; break;
-                case "3": SetChannelIndex(68); continent = "Europe"; isRunStart = true; break;
-                case "4": SetChannelIndex(119); continent = "The Americas"; isRunStart = true; break;
-                case "5": SetChannelIndex(174); continent = "Africa"; isRunStart = true; break;
-                case "7": SetChannelIndex(330); continent = "Abandoned"; isRunStart = true; break;
+                }
+                continent = numbered.Name;
+                isRunStart = true;
             }
             if (lateStart) SetChannelIndex(StartChannel);
-            var startsNumbered = isRunStart && continent != "Oceania" && !_crossingBorder;
+            var startsNumbered = isRunStart && continent != Continents.Oceania.Name && !_crossingBorder;
             if (isRunStart)
             {
                 HighComboNow = false;
@@ -64,7 +60,7 @@ public partial class GamePlay
                 // TODO(phone layer): on a touch device, reset the screen-flip count.
                 PutLabelsInPlace();
             }
-            if (continent == "Antartica") SetText(Channel, LocalKeys.StationInsteadOfChannel.Get());
+            if (continent == Continents.Antarctica.Name) SetText(Channel, LocalKeys.StationInsteadOfChannel.Get());
 
             StopCoroutine(nameof(SherlockMode));
             SherlockRoutineIsActive = false;
@@ -99,7 +95,7 @@ public partial class GamePlay
             DLCIntroGO?.SetActive(false);
             DLCOutroGO?.SetActive(false);
 
-            if (Keys.DLC_FirstTime.Get() == 1 && continent == "Antartica")
+            if (Keys.DLC_FirstTime.Get() == 1 && continent == Continents.Antarctica.Name)
             {
                 HoldToSkip = false;
                 DLCIntroGO?.SetActive(true);
@@ -148,16 +144,11 @@ public partial class GamePlay
     }
 
     /// <summary>The continent of a channel index, as the number or name a run start connects with.</summary>
-    private static string ContinentNumberOf(int channel) => channel switch
+    private static string ContinentNumberOf(int channel)
     {
-        < 24 => "Oceania",
-        < 68 => "2",
-        < 119 => "3",
-        < 174 => "4",
-        < 238 => "5",
-        < 330 => "6",
-        _ => "7",
-    };
+        var continent = Continents.OfChannel(channel);
+        return continent == Continents.Oceania ? continent.Name : continent.NumberText;
+    }
 
     private void SetChannelIndex(int index)
     {
@@ -208,7 +199,7 @@ public partial class GamePlay
         var pitch = _gameMusic?.pitch ?? 1f;
         var delay = (2f - pitch) * ConnectionDelay;
         if (Keys.FirstTime.Get() == 1) delay = 10.5f;
-        if (Keys.DLC_FirstTime.Get() == 1 && con == "Antartica") delay = DLCFirstTimeDelay;
+        if (Keys.DLC_FirstTime.Get() == 1 && con == Continents.Antarctica.Name) delay = DLCFirstTimeDelay;
         if (con == SecondChanceConnection)
         {
             delay = 2f;
@@ -259,7 +250,7 @@ public partial class GamePlay
 
     public void playConnectionAudio(string con)
     {
-        if (Keys.DLC_FirstTime.Get() == 1 && con == "Antartica") return;
+        if (Keys.DLC_FirstTime.Get() == 1 && con == Continents.Antarctica.Name) return;
 
         if (Keys.FirstTime.Get() == 1) _gameMusic?.PlayOneShot(OceaniaFirstTime);
         else if (_gameSfx is not null)
@@ -268,28 +259,20 @@ public partial class GamePlay
             _gameSfx.PlayOneShot(con == SecondChanceConnection ? DialUpConnect2nd : DialUpConnection);
         }
 
-        var music = ContinentOf(con) switch
-        {
-            "Asia" => Asia,
-            "Europe" => Europe,
-            "Africa" => Africa,
-            "Antartica" => Antartica,
-            "Abandoned" => Abandoned,
-            _ => null,
-        };
-        PlayTheme(music);
+        if (Continents.ByName(ContinentOf(con)) is { ThemeAfterConnection: false } continent) PlayTheme(ThemeOf(continent));
     }
 
     /// <summary>The music of Oceania and the Americas starts when the connection ends.</summary>
     public void playSoundtrack(string con)
     {
-        var music = ContinentOf(con) switch
-        {
-            "Oceania" => Oceania,
-            "The Americas" => Americas,
-            _ => null,
-        };
-        PlayTheme(music);
+        if (Continents.ByName(ContinentOf(con)) is { ThemeAfterConnection: true } continent) PlayTheme(ThemeOf(continent));
+    }
+
+    /// <summary>The music clip set on the scene object for a continent.</summary>
+    private AudioClip? ThemeOf(Continent continent)
+    {
+        AudioClip?[] themes = [Oceania, Asia, Europe, Americas, Africa, Antartica, Abandoned];
+        return themes[continent.Number - 1];
     }
 
     /// <summary>
@@ -322,28 +305,21 @@ public partial class GamePlay
     public void checkContBestTime(string Cont)
     {
         var now = Time.time;
-        (FloatKey Key, string? Table)? target = Cont switch
-        {
-            "Asia" => (Keys.BestContTime_Oceania, "Oceania"),
-            "Europe" => (Keys.BestContTime_Asia, "Asia"),
-            "The Americas" => (Keys.BestContTime_Europe, "Europe"),
-            "Africa" => (Keys.BestContTime_Americas, "Americas"),
-            "Antartica" => (Keys.BestContTime_Africa, "Africa"),
-            "Abandoned" => (Keys.BestContTime_Antartica, null),
-            "END2" => (Keys.BestContTime_Abandoned, null),
-            _ => null,
-        };
-        if (target is { } t)
+        // Reaching a continent (or the end) closes the one before it.
+        var closed = Cont == Continents.EndOfGameCall
+            ? Continents.Abandoned
+            : Continents.ByName(Cont) is { Number: > 1 } reached ? Continents.ByNumber(reached.Number - 1) : null;
+        if (closed is not null)
         {
             var time = now - lastContStartTime;
-            var stored = t.Key.Get();
+            var stored = closed.BestTime.Get();
             // A best time is the fastest: stored when none is recorded yet or this one is faster.
             if (stored == 0f || stored > time)
             {
-                t.Key.Set(time);
-                if (t.Table is not null && !PhoneMode && !Steam)
+                closed.BestTime.Set(time);
+                if (closed.BestTimeBoard is not null && !PhoneMode && !Steam)
                 {
-                    var table = "BestTime:" + t.Table;
+                    var table = "BestTime:" + closed.BestTimeBoard;
                     DesktopGameServices.AddScore(table, (int)(time * 100f), MakeTime(time), ok =>
                     {
                         if (DebugMode) Debug.Log(string.Format("Add Score [" + table + "] {0}.", ok ? "Successful" : "Failed"));
@@ -356,11 +332,11 @@ public partial class GamePlay
 
     private static readonly (int Before, int Achievement, string Continent, int After)[] s_unlockAnnouncements =
     [
-        (0, 2, "Asia", 3),
-        (3, 3, "Europe", 4),
-        (4, 4, "The Americas", 5),
-        (5, 5, "Africa", 6),
-        (6, 37, "Abandoned", 7),
+        (0, 2, Continents.Asia.Name, 3),
+        (3, 3, Continents.Europe.Name, 4),
+        (4, 4, Continents.TheAmericas.Name, 5),
+        (5, 5, Continents.Africa.Name, 6),
+        (6, 37, Continents.Abandoned.Name, 7),
     ];
 
     /// <summary>Announces at most one newly unlocked start continent, the next in line.</summary>

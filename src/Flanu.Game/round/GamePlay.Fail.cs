@@ -78,7 +78,7 @@ public partial class GamePlay
 
         Keys.JUSTFAILED.Set(1);
         Keys.SKILL_SKIP.Set(0);
-        Keys.LastContinentConnectedTo.Set("Oceania");
+        Keys.LastContinentConnectedTo.Set(Continents.Oceania.Name);
 
         ShowExplanationPanels();
 
@@ -358,14 +358,7 @@ public partial class GamePlay
     {
         SubTitle?.SetActive(true);
         var best = Keys.BestChannel.Get();
-        Camera1Anim?.Play(best switch
-        {
-            < 24 => AnimationStates.Cam_Intro,
-            < 68 => AnimationStates.Cam_Intro_NU,
-            < 120 => AnimationStates.Cam_Intro_ANU,
-            < 174 => AnimationStates.Cam_Intro_LANU,
-            _ => AnimationStates.Cam_Intro_FLANU,
-        });
+        Camera1Anim?.Play(StartGameButton.IntroState(best));
     }
 
     /// <summary>Called by the skills prompt's page arrow.</summary>
@@ -416,7 +409,7 @@ public partial class GamePlay
         if (label is not null && IsCyan(label.color, label.text.Trim())) CountLoss(Keys.LostToCyan, "Cyan");
 
         Keys.SKILL_SKIP.Set(0);
-        Keys.LastContinentConnectedTo.Set("Oceania");
+        Keys.LastContinentConnectedTo.Set(Continents.Oceania.Name);
         ResetMechanics();
         if (Keys.SKILL_SECOND_CHANCE.Get() == 2) Keys.SKILL_SECOND_CHANCE.Set(1);
         else _gameSfx?.PlayOneShot(FailedMatch);

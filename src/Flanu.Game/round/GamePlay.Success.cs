@@ -39,9 +39,9 @@ public partial class GamePlay
 
         LettersOnSuccess = CountLetters(ColorText?.GetComponent<TextLabel>()?.text ?? "");
         colorRandomizer?.NextWord();
-        var continent = _countryLabel?.NextCountry() ?? "X";
+        var continent = _countryLabel?.NextCountry() ?? CountryLabel.NoBorder;
 
-        if (continent == "END2")
+        if (continent == Continents.EndOfGameCall)
         {
             checkContBestTime(continent);
             CheckForAchievements();
@@ -52,7 +52,7 @@ public partial class GamePlay
             Time.timeScale = 1f;
             return;
         }
-        if (continent != "X")
+        if (continent != CountryLabel.NoBorder)
         {
             ResetMechanics();
             Mechanics?.SetActive(false);

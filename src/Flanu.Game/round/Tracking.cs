@@ -53,8 +53,9 @@ public class Tracking : Behaviour
     private const string StageMark3 = "          +";
     private const string FreqIncreasePrefix = "           +";
 
-    // TODO(infinite mode): with infiniteMode the flags come from the controller on "Infinite Mode Manager".
-    private GamePlay? _controller;
+    // The round whose flags the combo reads: the one on this object, else "Infinite Mode Manager"'s
+    // with infiniteMode, else "Game Manager"'s.
+    private IRoundController? _controller;
     private FreqTimer? _timer;
     private FreqTimer? _namedTimer;
     private AudioSource? _channelSwitchSfx;
@@ -73,7 +74,7 @@ public class Tracking : Behaviour
         PitchStage2 = [1.0f, 1.2f, 1.4f, 1.5f];
         PitchStage3 = [1.0f, 1.2f, 1.4f, 1.5f, 1.6f, 1.7f];
 
-        _controller = GetComponent<GamePlay>() ?? GameObject.Find(ObjectNames.GameManager)?.GetComponent<GamePlay>();
+        _controller = GetComponent<IRoundController>() ?? RoundControllers.Find(infiniteMode);
         _timer = Timer?.GetComponent<FreqTimer>();
         _namedTimer = GameObject.Find(ObjectNames.Timer)?.GetComponent<FreqTimer>();
         _channelSwitchSfx = GameObject.Find(ObjectNames.ChannelSwitchSfx)?.GetComponent<AudioSource>();
