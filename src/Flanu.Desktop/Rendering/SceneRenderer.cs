@@ -4,7 +4,7 @@ using RColor = Raylib_cs.Color;
 namespace Flanu.Desktop.Rendering;
 
 /// <summary>
-/// Draws the active objects of a scene through "Camera (1)" (else the first live camera) into
+/// Draws the active objects of a scene through its main camera (tagged "MainCamera", else the first live camera) into
 /// <see cref="Output"/>, then runs the image effects over it. Create and call it on the thread that
 /// owns the raylib window.
 /// <para>The engine's world is left-handed (X right, Y up, Z forward; a camera looks along its local
@@ -31,6 +31,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly Dictionary<TextLabel, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<ImageEffect> _effects = new();
     private readonly List<ImageEffect> _fades = new();
+    private readonly List<Camera> _effectCameras = new();
     private Drawable[] _opaque = new Drawable[64];
     private Drawable[] _transparent = new Drawable[64];
     private Drawable[] _glass = new Drawable[8];
@@ -114,7 +115,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         _white = Rlgl.GetTextureIdDefault();
         var context = EngineContext.CurrentOrNull;
         var time = context is null ? 0f : (float)context.Time.UnscaledTime;
-        _cjk = FontLibrary.CjkFaceFor(context?.Store.GetInt("CurrentLang", 0) ?? 0);
+        _cjk = FontLibrary.CjkFaceFor(context?.Store.GetInt(Flanu.Game.Keys.CurrentLang.Name, 0) ?? 0);
 
         var camera = FindCamera(scene);
         var passes = CollectEffects(scene);
@@ -140,40 +141,41 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         _post.Apply(_effects, passes, target, _ping, _pong, Output, time);
     }
 
+    /// <summary>The main camera: the first live one tagged "MainCamera", else the first live camera.</summary>
     private static Camera? FindCamera(Scene scene)
     {
-        var named = scene.Find("Camera (1)")?.GetComponent<Camera>();
-        if (named is not null && named.isActiveAndEnabled) return named;
+        Camera? first = null;
         var all = scene.AllComponents;
         for (var i = 0; i < all.Count; i++)
         {
-            if (all[i] is Camera c && c.isActiveAndEnabled) return c;
+            if (all[i] is not Camera c || !c.isActiveAndEnabled) continue;
+            if (c.CompareTag(Flanu.Game.Tags.MainCamera)) return c;
+            first ??= c;
         }
-        return null;
+        return first;
     }
 
     // ---- Effects ----------------------------------------------------------------------------
 
     /// <summary>
-    /// The live effects in the order they apply: "Camera (1)", "Camera (2)", "Camera (EXTRA)", any
-    /// other camera, each in component order; screen fades of all of them last. Returns the passes.
+    /// The live effects in the order they apply: the cameras in increasing depth (equal depths in
+    /// creation order), each in component order; screen fades of all of them last. Returns the passes.
     /// </summary>
     private int CollectEffects(Scene scene)
     {
         _effects.Clear();
         _fades.Clear();
-        var c1 = scene.Find("Camera (1)");
-        var c2 = scene.Find("Camera (2)");
-        var ce = scene.Find("Camera (EXTRA)");
-        AddEffectsOf(c1);
-        AddEffectsOf(c2);
-        AddEffectsOf(ce);
+        _effectCameras.Clear();
         var all = scene.AllComponents;
         for (var i = 0; i < all.Count; i++)
         {
-            if (all[i] is Camera cam && cam.gameObject.activeInHierarchy && cam.gameObject != c1 && cam.gameObject != c2 && cam.gameObject != ce)
-                AddEffectsOf(cam.gameObject);
+            if (all[i] is not Camera cam || !cam.gameObject.activeInHierarchy) continue;
+            // Insertion keeps equal depths in creation order and allocates nothing.
+            var at = _effectCameras.Count;
+            while (at > 0 && _effectCameras[at - 1].depth > cam.depth) at--;
+            _effectCameras.Insert(at, cam);
         }
+        for (var i = 0; i < _effectCameras.Count; i++) AddEffectsOf(_effectCameras[i].gameObject);
         _effects.AddRange(_fades);
         var passes = 0;
         for (var i = 0; i < _effects.Count; i++) passes += PostEffects.PassesOf(_effects[i]);

@@ -531,6 +531,56 @@ public class MainSceneTests
         Assert.Equal(1, Keys.BUTTONS_ENABLED.Get());
     }
 
+    // ---- the creation order: components tick in it ------------------------------------------------
+
+    [Fact]
+    public void An_answer_in_the_frame_the_combo_would_run_out_keeps_the_combo()
+    {
+        // The round judges before the combo ticks: a right answer in the combo's last frame
+        // renews it before the decay looks at it.
+        using var main = new MainSceneRun();
+        var combo = main.Sim.Get<Tracking>(ObjectNames.GameManager);
+        main.WaitForTitleIdle();
+        main.StartRun();
+        main.WaitForWord();
+        main.AnswerRight(Answer.Mouse);
+        main.Sim.Frame(3);
+        Assert.Equal(1, combo.CurrentCombo);
+
+        main.ShowWord(match: true);
+        main.Sim.MouseDown(0);
+        main.Sim.Frame();
+        // Less than one frame of the combo left when the release is judged.
+        combo.ResetSeconds = 0.5f / combo.GetFPS();
+        main.Sim.MouseUp(0);
+        main.Sim.Frame();
+
+        Assert.Equal(2, main.Country.currentCunt);
+        Assert.Equal(2, combo.CurrentCombo);
+    }
+
+    [Fact]
+    public void The_frame_that_judges_an_answer_already_shows_the_next_channel_and_word()
+    {
+        // The channel counter and the word tick after the round controller: the picture of the
+        // answer's frame is the new channel's, not a frame of the old one.
+        using var main = new MainSceneRun();
+        main.WaitForTitleIdle();
+        main.StartRun();
+        main.WaitForWord();
+        var country = main.Label(ObjectNames.Country);
+        var word = main.Label(ObjectNames.Colour);
+        var before = (country.text, word.text, word.color);
+
+        main.AnswerRight(Answer.Mouse);
+        var shown = (country.text, word.text, word.color);
+        main.Sim.Frame();
+
+        Assert.Equal(1, main.Country.currentCunt);
+        Assert.NotEqual(before.Item1, shown.Item1);
+        Assert.Equal((country.text, word.text, word.color), shown);
+    }
+
     public enum Answer { Mouse, Arrows }
 
     [Theory]
