@@ -9,7 +9,8 @@ public sealed class MainSceneObjects
     public GameObject Platform = null!;
     public gameSharedObjects Hub = null!;
     public GameStart GameStart = null!;
-    public Localization Localization = null!;
+    /// <summary>The scene's text binding; the builders set its text roles where they create the labels. Null in a partial scene (a test's), where the roles stay unset.</summary>
+    public Localization? Localization;
     public AudioSource GameOverSkipSfx = null!;
 
     // ---- sound sources ----

@@ -127,6 +127,22 @@ public static class OverlaysBuilder
         m.ExplainDontSwich = Explanation(tv, explanations, "Explain Don't Switch", withTitle: true);
         m.ExplainRoulette = Explanation(tv, explanations, "Explain Roulette", withTitle: false);
         m.ExplainInvPlsRlt = Explanation(tv, explanations, "Explain Inversed Roulette", withTitle: true);
+        if (m.Localization is { } loc)
+        {
+            loc.DeathExp_Inverse_Ttl = m.ExplainInversed.Title;
+            loc.DeathExp_Inverse_Via = m.ExplainInversed.Via;
+            loc.DeathExp_Inverse_Desc = m.ExplainInversed.Description;
+            loc.DeathExp_CableBrk_Via = m.ExplainCableBrk.Via;
+            loc.DeathExp_CableBrk_Desc = m.ExplainCableBrk.Description;
+            loc.DeathExp_DontSwch_Ttl = m.ExplainDontSwich.Title;
+            loc.DeathExp_DontSwch_Via = m.ExplainDontSwich.Via;
+            loc.DeathExp_DontSwch_Desc = m.ExplainDontSwich.Description;
+            loc.DeathExp_Roulette_Via = m.ExplainRoulette.Via;
+            loc.DeathExp_Roulette_Desc = m.ExplainRoulette.Description;
+            loc.DeathExp_InvRlt_InvTtl = m.ExplainInvPlsRlt.Title;
+            loc.DeathExp_InvRlt_Via = m.ExplainInvPlsRlt.Via;
+            loc.DeathExp_InvRlt_Desc = m.ExplainInvPlsRlt.Description;
+        }
         game.ExplainInversed = m.ExplainInversed.Panel;
         game.ExplainCableBrk = m.ExplainCableBrk.Panel;
         game.ExplainDontSwich = m.ExplainDontSwich.Panel;
@@ -161,10 +177,14 @@ public static class OverlaysBuilder
         var yes = PromptArrow(tv, prompt, PromptYesName, new Vector2(-1.1f, -0.55f), "Yes", LinePromptYes, m.GameManager);
         yes.NextPage = skillsPage;
         m.PromptYes = yes.gameObject;
+        // The question stands on two labels, each with its own line of the language file; the
+        // phone binding, which writes both lines into one label, is left out.
+        m.Localization?.DeathPromptSkillsYes = m.PromptYes;
         var no = PromptArrow(tv, prompt, PromptArrowName, new Vector2(1.1f, -0.55f), "No", LinePromptNo, m.GameManager);
         no.ToTitleScreen = true;
         no.CanReactExitKey = true;
         m.PromptNo = no.gameObject;
+        m.Localization?.DeathPromptSkillsNo = m.PromptNo;
         m.PromptSkills.SetActive(false);
         page.SetActive(false);
         game.PromptSkills = m.PromptSkills;

@@ -80,7 +80,7 @@ public static class PauseBuilder
         dots.gameObject.AddComponent<DotDotDot>().GameMusic = m.GameMusic;
         dots.gameObject.SetActive(false);
         reconnect.gameObject.SetActive(false);
-        m.Localization.Reconnecting_Norm = reconnect.gameObject;
+        m.Localization?.Reconnecting_Norm = reconnect.gameObject;
 
         pause.GamePlay = m.GameManager;
         pause.GameText = m.GameText;
@@ -113,7 +113,7 @@ public static class PauseBuilder
         var text = SceneUi.Label(tv, page.transform, DisconnectTextName, new Vector2(0, 0.55f), 0.26f, "", Glow);
         text.unlit = true;
         text.maxWidth = 4.5f;
-        m.Localization.Disconnecting_PC = text.gameObject;
+        m.Localization?.Disconnecting_PC = text.gameObject;
 
         var line = SceneUi.Panel(page.transform, DisconnectLineName, new Vector2(0, -0.05f), new Vector2(LineWidth, LineHeight), Color.white);
         line.shape = MeshShape.Quad;

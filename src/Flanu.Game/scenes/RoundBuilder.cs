@@ -49,6 +49,8 @@ public static class RoundBuilder
 
         var channel = SceneUi.Label(tv, text, ObjectNames.Channel, new Vector2(0, 15.6f), 2.2f, "", SceneUi.InkSoft);
         m.Channel = channel.gameObject;
+        // The channel word: the round rewrites it to station in Antarctica.
+        m.Localization?.GamePlay_Reg_Channel = m.Channel;
         SceneUi.Animate(m.Channel, AnimationStates.Label_Idle, AnimationClips.ChannelLabel());
 
         // The channel timer, shown as a frequency at the bottom of the glass; its glow marks the first combo stage.
@@ -70,6 +72,7 @@ public static class RoundBuilder
         SceneUi.Animate(m.Timer, AnimationStates.Label_Idle, AnimationClips.TimerLabel(TimerScale));
 
         m.FrequencyCaption = SceneUi.Label(tv, signal, FrequencyCaptionName, new Vector2(0, -9.6f), 1.5f, "", SceneUi.InkSoft).gameObject;
+        m.Localization?.GamePlay_Reg_Freq = m.FrequencyCaption;
         // "+0.65" after a gain, right of the frequency (its text starts with blanks), fading out.
         var gain = SceneUi.Label(tv, text, FreqIncreaseName, new Vector2(-2.2f, -12.6f), 1.7f, "", new Color(0.1f, 0.42f, 0.16f), TextAnchor.MiddleLeft);
         SceneUi.FadeOutOnly(gain.gameObject, fadeTime: 1.2f);

@@ -17,10 +17,10 @@ public static class ServicesBuilder
         m.GameStart.isThisTutorial = false;
         m.GameStart.PhoneMode = false;
         m.Hub = m.Platform.AddComponent<gameSharedObjects>();
-        // The full binding of the main scene, desktop texts (the role labels are set in LocalizationRoles).
-        m.Localization = m.Platform.AddComponent<Localization>();
-        m.Localization.PhoneMode = false;
-        m.Localization.Steam = false;
+        // The full binding of the main scene, desktop texts (each builder sets the text roles of the labels it creates; the roles of pages not in the scene yet stay unset and the binding skips them).
+        var localization = m.Localization = m.Platform.AddComponent<Localization>();
+        localization.PhoneMode = false;
+        localization.Steam = false;
         m.Platform.AddComponent<GeoCountry>();
 
         // The hub's sound when the black screen after a run gives way to the title.

@@ -66,6 +66,7 @@ public static class TitleBuilder
         m.SubTitle = SceneUi.Group(SubTitleName, menu);
         var line = SceneUi.Label(tv, m.SubTitle.transform, TapToStartName, new Vector2(0, -0.62f), 0.24f, "", SceneUi.Ink);
         m.TapToStart = line.gameObject;
+        m.Localization?.TapToStart_Normal = m.TapToStart;
         m.TapToStart.tag = Tags.FadeIn;
         SceneUi.FadeIn(m.TapToStart, delay: 3f, fadeTime: 0.8f);
         var cpLine = SceneUi.Label(tv, m.SubTitle.transform, ChannelPointsLineName, new Vector2(0, -0.62f), 0.24f, "", SceneUi.Clear);
@@ -93,6 +94,14 @@ public static class TitleBuilder
         // Small, but still legible at 1280×720 (about 10 pixels of line); it sits in the gap between two buttons.
         var dontClick = SceneUi.Label(tv, menu, ObjectNames.DoNotClick, new Vector2(2.06f, 0.145f), 0.15f, "[DO NOT CLICK]", SceneUi.InkSoft);
         m.DontClick = dontClick.gameObject;
+        // The captions with a text role of their own.
+        if (m.Localization is { } loc)
+        {
+            loc.Options = options;
+            loc.Skills = skills;
+            loc.Statistics = statistics;
+            loc.FBIntro_DoNotClick = m.DontClick;
+        }
         // The captions without a text role of their own take their lines from the language file.
         Caption(achievements, LinePageTitleAchievements);
         Caption(continents, LineContinentsButton);

@@ -122,6 +122,34 @@ public class MainSceneTests
         Assert.Equal("You lost to", main.Sim.Find("Explain Inversed Via").GetComponent<TextLabel>()!.text);
     }
 
+    [Fact]
+    public void Every_text_role_the_builders_bind_is_a_label_of_the_scene_showing_its_language_line()
+    {
+        using var main = new MainSceneRun();
+        main.Sim.Frame();
+        var loc = main.Sim.Get<Localization>(ObjectNames.PlatformAndExtraScripts);
+        var bound = typeof(Localization).GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => f.FieldType == typeof(GameObject) && f.GetValue(loc) is not null)
+            .ToDictionary(f => f.Name, f => (GameObject)f.GetValue(loc)!);
+
+        // The roles of the labels the scene has: title, run, failure explanations, skills prompt, ways out.
+        string[] expected =
+        [
+            "TapToStart_Normal", "Options", "Skills", "Statistics", "FBIntro_DoNotClick", "GamePlay_Reg_Freq", "GamePlay_Reg_Channel",
+            "DeathExp_Inverse_Ttl", "DeathExp_Inverse_Via", "DeathExp_Inverse_Desc", "DeathExp_CableBrk_Via", "DeathExp_CableBrk_Desc",
+            "DeathExp_DontSwch_Ttl", "DeathExp_DontSwch_Via", "DeathExp_DontSwch_Desc", "DeathExp_Roulette_Via", "DeathExp_Roulette_Desc",
+            "DeathExp_InvRlt_InvTtl", "DeathExp_InvRlt_Via", "DeathExp_InvRlt_Desc", "DeathPromptSkillsYes", "DeathPromptSkillsNo",
+            "Reconnecting_Norm", "Disconnecting_PC",
+        ];
+        Assert.Equal(expected.Order(), bound.Keys.Order());
+        foreach (var (role, go) in bound)
+        {
+            Assert.Contains(go, main.Sim.Scene.Objects);
+            var label = go.GetComponent<TextLabel>() ?? go.GetComponentInChildren<TextLabel>(includeInactive: true);
+            Assert.False(string.IsNullOrWhiteSpace(label?.text), role + " shows no text");
+        }
+    }
+
     // ---- the title ------------------------------------------------------------------------------
 
     [Theory]
