@@ -32,14 +32,14 @@ public static class MainScene
     public static void Build(Scene s)
     {
         var m = new MainSceneObjects();
-        ServicesBuilder.Build(m);
+        m.Services = ServicesBuilder.Build();
         m.Tv = TvSetBuilder.Build(s);
         TvSetBuilder.BuildRoom(m.Tv);
         CameraRig.Animate(m.Tv);
-        AudioBuilder.Build(m);
-        RoundBuilder.Build(m);
-        TitleBuilder.Build(m);
-        OverlaysBuilder.Build(m);
+        m.Sounds = AudioBuilder.Build();
+        m.Round = RoundBuilder.Build(m);
+        m.Title = TitleBuilder.Build(m);
+        m.Overlays = OverlaysBuilder.Build(m);
         PauseBuilder.Build(m);
 
         ServicesBuilder.Wire(m);

@@ -32,16 +32,16 @@ internal sealed class RoundScene : IDisposable
             // The set, its cameras, the sound sources and the round as the main scene builds them.
             var m = new MainSceneObjects { Tv = TvSetBuilder.Build(scene) };
             CameraRig.Animate(m.Tv);
-            AudioBuilder.Build(m);
-            RoundBuilder.Build(m);
-            Game = m.GamePlay;
-            Tracking = m.Tracking;
-            Words = m.Colour.GetComponent<ColorRandomizer>()!;
-            Country = m.Country.GetComponent<CountryLabel>()!;
-            m.Country.GetComponent<TextLabel>()!.text = "Australia";
-            Timer = m.Timer.GetComponent<FreqTimer>()!;
-            GameText = m.GameText;
-            Mechanics = m.Mechanics;
+            m.Sounds = AudioBuilder.Build();
+            var round = m.Round = RoundBuilder.Build(m);
+            Game = round.GamePlay;
+            Tracking = round.Tracking;
+            Words = round.Colour.GetComponent<ColorRandomizer>()!;
+            Country = round.Country.GetComponent<CountryLabel>()!;
+            round.Country.GetComponent<TextLabel>()!.text = "Australia";
+            Timer = round.Timer.GetComponent<FreqTimer>()!;
+            GameText = round.GameText;
+            Mechanics = round.Mechanics;
             TheGame = m.Tv.TheGame;
 
             // Stand-ins for the title and the overlays the round shows and hides.
