@@ -31,7 +31,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly Dictionary<TextLabel, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<ImageEffect> _effects = new();
     private readonly List<ImageEffect> _fades = new();
-    private readonly List<Camera> _effectCameras = new();
+    private readonly List<(GameObject Holder, float Depth)> _effectHolders = new();
     private Drawable[] _opaque = new Drawable[64];
     private Drawable[] _transparent = new Drawable[64];
     private Drawable[] _glass = new Drawable[8];
@@ -158,28 +158,41 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     // ---- Effects ----------------------------------------------------------------------------
 
     /// <summary>
-    /// The live effects in the order they apply: the cameras in increasing depth (equal depths in
-    /// creation order), each in component order; screen fades of all of them last. Returns the passes.
+    /// The live effects in the order they apply: object by object in increasing depth of the camera
+    /// it carries (equal depths, and objects without a camera after all cameras, in creation order),
+    /// each in component order; screen fades of all of them last. Returns the passes.
     /// </summary>
     private int CollectEffects(Scene scene)
     {
         _effects.Clear();
         _fades.Clear();
-        _effectCameras.Clear();
+        _effectHolders.Clear();
         var all = scene.AllComponents;
         for (var i = 0; i < all.Count; i++)
         {
-            if (all[i] is not Camera cam || !cam.gameObject.activeInHierarchy) continue;
+            if (all[i] is not ImageEffect effect || !effect.gameObject.activeInHierarchy) continue;
+            var holder = effect.gameObject;
+            if (HasHolder(holder)) continue;
+            var depth = holder.GetComponent<Camera>()?.depth ?? float.PositiveInfinity;
             // Insertion keeps equal depths in creation order and allocates nothing.
-            var at = _effectCameras.Count;
-            while (at > 0 && _effectCameras[at - 1].depth > cam.depth) at--;
-            _effectCameras.Insert(at, cam);
+            var at = _effectHolders.Count;
+            while (at > 0 && _effectHolders[at - 1].Depth > depth) at--;
+            _effectHolders.Insert(at, (holder, depth));
         }
-        for (var i = 0; i < _effectCameras.Count; i++) AddEffectsOf(_effectCameras[i].gameObject);
+        for (var i = 0; i < _effectHolders.Count; i++) AddEffectsOf(_effectHolders[i].Holder);
         _effects.AddRange(_fades);
         var passes = 0;
         for (var i = 0; i < _effects.Count; i++) passes += PostEffects.PassesOf(_effects[i]);
         return passes;
+    }
+
+    private bool HasHolder(GameObject go)
+    {
+        for (var i = 0; i < _effectHolders.Count; i++)
+        {
+            if (_effectHolders[i].Holder == go) return true;
+        }
+        return false;
     }
 
     private void AddEffectsOf(GameObject? go)
