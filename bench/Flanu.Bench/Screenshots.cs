@@ -52,8 +52,8 @@ public static class Screenshots
             e.enabled = false;
         }
 
-        var word = sim.Get<TextLabel>(DemoScene.ColourName);
-        sim.Get<Behaviour>(DemoScene.ColourName).enabled = false;
+        var word = sim.Get<TextLabel>(ObjectNames.Colour);
+        sim.Get<Behaviour>(ObjectNames.Colour).enabled = false;
         foreach (var (name, lang, text) in new[]
                  {
                      ("latin", 0, "Ärger Ça Ñandú\nŁódź Øre Ångström"),

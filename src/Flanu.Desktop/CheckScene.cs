@@ -1,3 +1,5 @@
+using Flanu.Game;
+
 namespace Flanu.Desktop;
 
 /// <summary>
@@ -20,7 +22,7 @@ public static class CheckScene
 
     public static void Build(Scene scene)
     {
-        var camera = new GameObject("Camera (1)") { tag = "MainCamera" };
+        var camera = new GameObject(ObjectNames.Camera1) { tag = Tags.MainCamera };
         camera.transform.localPosition = new Vector3(0, 0, -10);
         camera.AddComponent<Camera>().backgroundColor = new EngineColor(0.08f, 0.08f, 0.1f);
 

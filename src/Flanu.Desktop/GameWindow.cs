@@ -26,10 +26,10 @@ public sealed class GameWindow
     /// <summary>Exit code of a run whose screenshot or store dump could not be written at its end.</summary>
     public const int OutputFailed = 1;
 
-    private const string PhoneModeKey = "PhoneMode";
-    private const string FullScreenKey = "Option_FullScreen";
-    private const string FrameRateKey = "Option_FPS";
-    private const string ResolutionKey = "Option_Resoltion";
+    private static readonly string PhoneModeKey = Keys.PhoneMode.Name;
+    private static readonly string FullScreenKey = Keys.Option_FullScreen.Name;
+    private static readonly string FrameRateKey = Keys.Option_FPS.Name;
+    private static readonly string ResolutionKey = Keys.Option_Resoltion.Name;
     private const int DefaultFrameRate = 60;
     /// <summary>Frames after which the loop is in steady state (JIT done, caches filled) for the allocation count.</summary>
     private const int AllocationWarmUpFrames = 120;
@@ -290,12 +290,12 @@ public sealed class GameWindow
     {
         if (_options.Language is { } lang)
         {
-            store.SetInt("CurrentLang", lang.Id);
-            store.SetString("CurrentLanguage", lang.StoredName);
+            store.SetInt(Keys.CurrentLang.Name, lang.Id);
+            store.SetString(Keys.CurrentLanguage.Name, lang.StoredName);
             // The first-run choice from the system language would otherwise override it.
-            store.SetInt("isItFirstTimeLanguage", 1);
+            store.SetInt(Keys.isItFirstTimeLanguage.Name, 1);
             // A language given here is a choice: the language screen is not shown again at later launches.
-            store.SetInt("LanguageAlreadySelectedOnPhone", 1);
+            store.SetInt(Keys.LanguageAlreadySelectedOnPhone.Name, 1);
         }
         if (phone) store.SetInt(PhoneModeKey, 1);
     }

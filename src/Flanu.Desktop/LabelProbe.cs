@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Flanu.Game;
 
 namespace Flanu.Desktop;
 
@@ -14,7 +15,7 @@ public static class LabelProbe
     /// <summary>Average glyph advance of the shipped faces, in line heights.</summary>
     public const float AverageAdvance = 0.55f;
 
-    public const string PickingCamera = "Camera (1)";
+    public const string PickingCamera = ObjectNames.Camera1;
 
     /// <summary>A label's place in the picture, in pixels from the top left.</summary>
     public readonly record struct Placement(string Name, string Text, EngineColor Color, float Left, float Top, float Right, float Bottom);

@@ -4,8 +4,9 @@ using RColor = Raylib_cs.Color;
 namespace Flanu.Desktop.Rendering;
 
 /// <summary>
-/// Draws the active objects of a scene through "Camera (1)" (else the first live camera) into a
-/// picture of its own, and prepares the image effects over it (<see cref="PostEffects"/>):
+/// Draws the active objects of a scene through its main camera (tagged "MainCamera", else the
+/// first live camera) into a picture
+/// of its own, and prepares the image effects over it (<see cref="PostEffects"/>):
 /// <see cref="Present"/> then draws the finished picture straight into the window, its last effect
 /// pass included; <see cref="Output"/> gives it as a texture when one is needed (a screenshot, a
 /// test). Create and call it on the thread that owns the raylib window.
@@ -35,6 +36,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
     private readonly Dictionary<TextLabel, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<ImageEffect> _effects = new();
     private readonly List<ImageEffect> _fades = new();
+    private readonly List<(GameObject Holder, float Depth)> _effectHolders = new();
     private Drawable[] _opaque = new Drawable[64];
     private Drawable[] _transparent = new Drawable[64];
     private Drawable[] _glass = new Drawable[8];
@@ -121,7 +123,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         _white = Rlgl.GetTextureIdDefault();
         var context = EngineContext.CurrentOrNull;
         var time = context is null ? 0f : (float)context.Time.UnscaledTime;
-        _cjk = FontLibrary.CjkFaceFor(context?.Store.GetInt("CurrentLang", 0) ?? 0);
+        _cjk = FontLibrary.CjkFaceFor(context?.Store.GetInt(Flanu.Game.Keys.CurrentLang.Name, 0) ?? 0);
 
         var camera = FindCamera(scene);
         CollectEffects(scene);
@@ -159,41 +161,55 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), destination, Vector2.Zero, 0, RColor.White);
     }
 
+    /// <summary>The main camera: the first live one tagged "MainCamera", else the first live camera.</summary>
     private static Camera? FindCamera(Scene scene)
     {
-        var named = scene.Find("Camera (1)")?.GetComponent<Camera>();
-        if (named is not null && named.isActiveAndEnabled) return named;
+        Camera? first = null;
         var all = scene.AllComponents;
         for (var i = 0; i < all.Count; i++)
         {
-            if (all[i] is Camera c && c.isActiveAndEnabled) return c;
+            if (all[i] is not Camera c || !c.isActiveAndEnabled) continue;
+            if (c.CompareTag(Flanu.Game.Tags.MainCamera)) return c;
+            first ??= c;
         }
-        return null;
+        return first;
     }
 
     // ---- Effects ----------------------------------------------------------------------------
 
     /// <summary>
-    /// The live effects in the order they apply: "Camera (1)", "Camera (2)", "Camera (EXTRA)", any
-    /// other camera, each in component order; screen fades of all of them last.
+    /// The live effects in the order they apply: object by object in increasing depth of the camera
+    /// it carries (equal depths, and objects without a camera after all cameras, in creation order),
+    /// each in component order; screen fades of all of them last.
     /// </summary>
     private void CollectEffects(Scene scene)
     {
         _effects.Clear();
         _fades.Clear();
-        var c1 = scene.Find("Camera (1)");
-        var c2 = scene.Find("Camera (2)");
-        var ce = scene.Find("Camera (EXTRA)");
-        AddEffectsOf(c1);
-        AddEffectsOf(c2);
-        AddEffectsOf(ce);
+        _effectHolders.Clear();
         var all = scene.AllComponents;
         for (var i = 0; i < all.Count; i++)
         {
-            if (all[i] is Camera cam && cam.gameObject.activeInHierarchy && cam.gameObject != c1 && cam.gameObject != c2 && cam.gameObject != ce)
-                AddEffectsOf(cam.gameObject);
+            if (all[i] is not ImageEffect effect || !effect.gameObject.activeInHierarchy) continue;
+            var holder = effect.gameObject;
+            if (HasHolder(holder)) continue;
+            var depth = holder.GetComponent<Camera>()?.depth ?? float.PositiveInfinity;
+            // Insertion keeps equal depths in creation order and allocates nothing.
+            var at = _effectHolders.Count;
+            while (at > 0 && _effectHolders[at - 1].Depth > depth) at--;
+            _effectHolders.Insert(at, (holder, depth));
         }
+        for (var i = 0; i < _effectHolders.Count; i++) AddEffectsOf(_effectHolders[i].Holder);
         _effects.AddRange(_fades);
+    }
+
+    private bool HasHolder(GameObject go)
+    {
+        for (var i = 0; i < _effectHolders.Count; i++)
+        {
+            if (_effectHolders[i].Holder == go) return true;
+        }
+        return false;
     }
 
     private void AddEffectsOf(GameObject? go)

@@ -15,20 +15,32 @@ public static class AchievementRules
 
     /// <summary>
     /// Grants achievement <paramref name="id"/> when it is still locked; false (and nothing done)
-    /// when it was already unlocked. <paramref name="eventName"/> is its analytics name
-    /// ("Connect:Asia", …); <paramref name="steam"/> and <paramref name="phoneMode"/> are the
-    /// caller's build flags.
+    /// when it was already unlocked or the id is none of the catalogue's. The analytics value is
+    /// the catalogue's event name: its first, or with <paramref name="secondEvent"/> its second
+    /// (the way without a keyboard, where an achievement has two). <paramref name="steam"/> and
+    /// <paramref name="phoneMode"/> are the caller's build flags; <paramref name="report"/> false
+    /// keeps the unlock local (the developer's frozen timer).
     /// </summary>
-    public static bool Grant(int id, string eventName, bool steam = false, bool phoneMode = false, string analyticsKey = AchievementKey)
+    public static bool Grant(int id, bool steam = false, bool phoneMode = false, bool secondEvent = false,
+        string analyticsKey = AchievementKey, bool report = true)
     {
+        var info = AchievementCatalogue.Get(id);
+        if (info is null) return false;
         var flag = AchievementKeys.Unlocked(id);
         if (flag.Get() != 0) return false;
         flag.Set(1);
-        Analytics.CustomEvent(AnalyticsCategory, analyticsKey, eventName);
+        Analytics.CustomEvent(AnalyticsCategory, analyticsKey, EventName(info, secondEvent));
         Keys.Ach_Count.Add(1);
-        ReportToDesktop(id, steam, phoneMode);
+        if (report) ReportToDesktop(id, steam, phoneMode);
         return true;
     }
+
+    /// <summary>The catalogue's event name of a grant (its first, or its second where it has one).</summary>
+    public static string EventName(int id, bool secondEvent = false) =>
+        AchievementCatalogue.Get(id) is { } info ? EventName(info, secondEvent) : "";
+
+    private static string EventName(AchievementInfo info, bool secondEvent) =>
+        info.Events.Count == 0 ? "" : info.Events[secondEvent && info.Events.Count > 1 ? 1 : 0];
 
     /// <summary>
     /// The desktop report of an unlock: the Steam achievement and the stats on the Steam build,

@@ -53,7 +53,7 @@ public class LoopedTextFadeInNOut : Behaviour
     public bool LoopCompO, LoopCompA, LoopCompE, LoopCompM, LoopCompF, LoopCompG;
     public bool KeepGoing = true;
 
-    private static readonly IntKey[] s_doneKeys = Enumerable.Range(1, Groups).Select(i => new IntKey("LA_ID_" + i)).ToArray();
+    private static readonly IntKey[] s_doneKeys = Enumerable.Range(1, Groups).Select(Keys.LA_ID_).ToArray();
     private TextLabel? _label;
 
     protected override void Start()

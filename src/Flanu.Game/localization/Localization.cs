@@ -309,17 +309,17 @@ public class Localization : Behaviour
     /// <summary>The eight colour-legend labels: "[word: typed name]" from the store.</summary>
     public void SetColorLegend()
     {
-        Legend(ColorLegendRed, "Red");
-        Legend(ColorLegendBlue, "Blue");
-        Legend(ColorLegendGreen, "Green");
-        Legend(ColorLegendPurple, "Purple");
-        Legend(ColorLegendCyan, "Cyan");
-        Legend(ColorLegendYellow, "Yellow");
-        Legend(ColorLegendOrange, "Orange");
-        Legend(ColorLegendPink, "Pink");
+        Legend(ColorLegendRed, Game.Colors.Red);
+        Legend(ColorLegendBlue, Game.Colors.Blue);
+        Legend(ColorLegendGreen, Game.Colors.Green);
+        Legend(ColorLegendPurple, Game.Colors.Purple);
+        Legend(ColorLegendCyan, Game.Colors.Cyan);
+        Legend(ColorLegendYellow, Game.Colors.Yellow);
+        Legend(ColorLegendOrange, Game.Colors.Orange);
+        Legend(ColorLegendPink, Game.Colors.Pink);
 
-        void Legend(GameObject? label, string color) =>
-            SetLabel(label, ArabicShaper.FixJoined("[", PlayerPrefs.GetString("Local_Color_" + color), ": ", PlayerPrefs.GetString("Local_TypedColor_" + color), "]"));
+        void Legend(GameObject? label, Game.Colors color) =>
+            SetLabel(label, ArabicShaper.FixJoined("[", LocalKeys.Local_Color_(color).Get(), ": ", LocalKeys.Local_TypedColor_(color).Get(), "]"));
     }
 
     // ---- The three bindings -------------------------------------------------------------------------
@@ -370,15 +370,15 @@ public class Localization : Behaviour
         SetLabel(SecondChance, L(18));
         SetLabels(L(19), Statistics, Statistics2);
         SetLabel(TotalGames, L(20) + "\n\n\n");
-        PlayerPrefs.SetString("Local_LostToCyan", "\n" + L(21) + "\n\n");
+        LocalKeys.Local_LostTo(Game.Colors.Cyan).Set("\n" + L(21) + "\n\n");
         LocalKeys.Local_Times.Set(L(22));
         SetLabel(ReactionTime, L(23) + "\n\n\n");
-        PlayerPrefs.SetString("Local_Oceania", L(24));
-        PlayerPrefs.SetString("Local_Asia", L(25));
-        PlayerPrefs.SetString("Local_Europe", L(26));
-        PlayerPrefs.SetString("Local_The Americas", L(27));
-        PlayerPrefs.SetString("Local_Americas", L(27));
-        PlayerPrefs.SetString("Local_Africa", L(28));
+        LocalKeys.Local_(LocalKeys.Continent.Oceania).Set(L(24));
+        LocalKeys.Local_(LocalKeys.Continent.Asia).Set(L(25));
+        LocalKeys.Local_(LocalKeys.Continent.Europe).Set(L(26));
+        LocalKeys.Local_(LocalKeys.Continent.TheAmericas).Set(L(27));
+        LocalKeys.Local_(LocalKeys.Continent.Americas).Set(L(27));
+        LocalKeys.Local_(LocalKeys.Continent.Africa).Set(L(28));
         SetLabel(BestTime, "\n\n\n" + L(29));
         SetLabel(More, L(30));
         SetLabel(ActionsPerMin, "\n" + L(31));
@@ -420,11 +420,11 @@ public class Localization : Behaviour
         LocalKeys.Local_Sherlock_AGAIN.Set(L(118));
         LocalKeys.Local_Sherlock_STOP.Set(L(119));
         SetLabel(ExternalLink, L(120) + "\n\n" + (phone ? L(121) : L(122)));
-        PlayerPrefs.SetString("Local_LostToRed", "\n" + L(123) + "\n\n");
-        PlayerPrefs.SetString("Local_LostToBlue", "\n" + L(124) + "\n\n");
-        PlayerPrefs.SetString("Local_LostToGreen", "\n" + L(125) + "\n\n");
-        PlayerPrefs.SetString("Local_LostToYellow", "\n" + L(126) + "\n\n");
-        PlayerPrefs.SetString("Local_LostToPurple", "\n" + L(127) + "\n\n");
+        LocalKeys.Local_LostTo(Game.Colors.Red).Set("\n" + L(123) + "\n\n");
+        LocalKeys.Local_LostTo(Game.Colors.Blue).Set("\n" + L(124) + "\n\n");
+        LocalKeys.Local_LostTo(Game.Colors.Green).Set("\n" + L(125) + "\n\n");
+        LocalKeys.Local_LostTo(Game.Colors.Yellow).Set("\n" + L(126) + "\n\n");
+        LocalKeys.Local_LostTo(Game.Colors.Purple).Set("\n" + L(127) + "\n\n");
         LocalKeys.Local_Language.Set(L(130));
         LocalKeys.Local_ColorBlind_Protanopia.Set(L(131));
         LocalKeys.Local_ColorBlind_Deuteranopia.Set(L(132));
@@ -436,12 +436,12 @@ public class Localization : Behaviour
         SetLabels(L(141), GamePlay_Reg_Freq, GamePlay_Inf_Freq);
         SetLabels(L(142), GamePlay_Reg_Channel, GamePlay_Inf_Channel);
         LocalKeys.ChannelInsteadOfStation.Set(L(142));
-        PlayerPrefs.SetString("Local_TypedColor_Red", L(143));
-        PlayerPrefs.SetString("Local_TypedColor_Green", L(144));
-        PlayerPrefs.SetString("Local_TypedColor_Blue", L(145));
-        PlayerPrefs.SetString("Local_TypedColor_Yellow", L(146));
-        PlayerPrefs.SetString("Local_TypedColor_Purple", L(147));
-        PlayerPrefs.SetString("Local_TypedColor_Cyan", L(148));
+        LocalKeys.Local_TypedColor_(Game.Colors.Red).Set(L(143));
+        LocalKeys.Local_TypedColor_(Game.Colors.Green).Set(L(144));
+        LocalKeys.Local_TypedColor_(Game.Colors.Blue).Set(L(145));
+        LocalKeys.Local_TypedColor_(Game.Colors.Yellow).Set(L(146));
+        LocalKeys.Local_TypedColor_(Game.Colors.Purple).Set(L(147));
+        LocalKeys.Local_TypedColor_(Game.Colors.Cyan).Set(L(148));
         SetLabel(InfModeCPTotalSubTitle, L(149));
         SetLabels(L(150), DeathExp_CableBrk_Via, DeathExp_DontSwch_Via, DeathExp_Inverse_Via, DeathExp_Roulette_Via, DeathExp_InvRlt_Via);
         SetLabel(DeathExp_Inverse_Desc, L(151));
@@ -456,19 +456,19 @@ public class Localization : Behaviour
         if (connection is not null) connection.ConnectionText5 = L(160);
         SetLabel(StartAt, L(161));
         SetLabel(SkillSold_SecondChance, L(162));
-        PlayerPrefs.SetString("Local2_Oceania", L(163));
-        PlayerPrefs.SetString("Local2_Asia", L(164));
-        PlayerPrefs.SetString("Local2_Europe", L(165));
-        PlayerPrefs.SetString("Local2_The Americas", L(166));
-        PlayerPrefs.SetString("Local2_Americas", L(166));
-        PlayerPrefs.SetString("Local2_Africa", L(167));
+        LocalKeys.Local2_(LocalKeys.Continent.Oceania).Set(L(163));
+        LocalKeys.Local2_(LocalKeys.Continent.Asia).Set(L(164));
+        LocalKeys.Local2_(LocalKeys.Continent.Europe).Set(L(165));
+        LocalKeys.Local2_(LocalKeys.Continent.TheAmericas).Set(L(166));
+        LocalKeys.Local2_(LocalKeys.Continent.Americas).Set(L(166));
+        LocalKeys.Local2_(LocalKeys.Continent.Africa).Set(L(167));
         SetLabel(SpecialThanks, L(168));
         SetLabel(SkillsToContinents, L(169));
         SetLabel(StartingContinent, L(170) + "\n" + L(171));
-        PlayerPrefs.SetString("Local_UnlockContMsg_Asia", L(173));
-        PlayerPrefs.SetString("Local_UnlockContMsg_Europe", L(174));
-        PlayerPrefs.SetString("Local_UnlockContMsg_The Americas", L(175));
-        PlayerPrefs.SetString("Local_UnlockContMsg_Africa", L(176));
+        LocalKeys.Local_UnlockContMsg_(LocalKeys.Continent.Asia).Set(L(173));
+        LocalKeys.Local_UnlockContMsg_(LocalKeys.Continent.Europe).Set(L(174));
+        LocalKeys.Local_UnlockContMsg_(LocalKeys.Continent.TheAmericas).Set(L(175));
+        LocalKeys.Local_UnlockContMsg_(LocalKeys.Continent.Africa).Set(L(176));
         LocalKeys.Local_Unlocked.Set(L(177));
         SetLabel(OptionResolution, L(178));
         SetLabel(OptionGlitchEffects, L(179));
@@ -479,19 +479,19 @@ public class Localization : Behaviour
         SetLabel(ResetDescription, desktop ? L(183) + "\n" + L(184) : L(183));
         if (desktop) LocalKeys.Local_holdSpaceToReset.Set(L(185));
         SetLabel(OptionSherlockMode, L(186));
-        PlayerPrefs.SetString("Local_Antartica", L(187));
-        PlayerPrefs.SetString("Local_Color_Pink", L(188));
-        PlayerPrefs.SetString("Local_Color_Orange", L(189));
-        PlayerPrefs.SetString("Local_LostToPink", "\n" + L(190) + "\n\n");
-        PlayerPrefs.SetString("Local_LostToOrange", "\n" + L(191) + "\n\n");
-        PlayerPrefs.SetString("Local_TypedColor_Pink", L(192));
-        PlayerPrefs.SetString("Local_TypedColor_Orange", L(193));
+        LocalKeys.Local_(LocalKeys.Continent.Antartica).Set(L(187));
+        LocalKeys.Local_Color_(Game.Colors.Pink).Set(L(188));
+        LocalKeys.Local_Color_(Game.Colors.Orange).Set(L(189));
+        LocalKeys.Local_LostTo(Game.Colors.Pink).Set("\n" + L(190) + "\n\n");
+        LocalKeys.Local_LostTo(Game.Colors.Orange).Set("\n" + L(191) + "\n\n");
+        LocalKeys.Local_TypedColor_(Game.Colors.Pink).Set(L(192));
+        LocalKeys.Local_TypedColor_(Game.Colors.Orange).Set(L(193));
         LocalKeys.Local_WhatWasPreviousColorQuestion.Set(L(194) + "\n" + L(195));
         LocalKeys.Local_WhatWasPreviousWordQuestion.Set(L(196) + "\n" + L(197));
         LocalKeys.StationInsteadOfChannel.Set(L(198));
-        PlayerPrefs.SetString("Local2_Antartica", L(199));
-        PlayerPrefs.SetString("Local_Abandoned", L(200));
-        PlayerPrefs.SetString("Local2_Abandoned", L(201));
+        LocalKeys.Local2_(LocalKeys.Continent.Antartica).Set(L(199));
+        LocalKeys.Local_(LocalKeys.Continent.Abandoned).Set(L(200));
+        LocalKeys.Local2_(LocalKeys.Continent.Abandoned).Set(L(201));
         LocalKeys.ColorRouletteStr_C.Set(L(202));
         LocalKeys.ColorRouletteStr_R.Set(L(203));
         SetLabel(DeathExp_Roulette_Desc, ArabicShaper.FixJoined(L(202), " ", L(203)));
@@ -501,7 +501,7 @@ public class Localization : Behaviour
             if (desktop || n is not (35 or 44 or 45)) Achievement(n, L(172 + n));
         }
         if (desktop) Achievement(48, L(220));
-        PlayerPrefs.SetString("Local_UnlockContMsg_Abandoned", L(221));
+        LocalKeys.Local_UnlockContMsg_(LocalKeys.Continent.Abandoned).Set(L(221));
         LocalKeys.Local_PreviousColor.Set(L(222));
         LocalKeys.Local_PreviousWord.Set(L(223));
         LocalKeys.Local_DLC_Intro_Txt1.Set(L(224));
@@ -635,12 +635,12 @@ public class Localization : Behaviour
 
     private void WriteColorWords()
     {
-        PlayerPrefs.SetString("Local_Color_Red", L(73));
-        PlayerPrefs.SetString("Local_Color_Green", L(74));
-        PlayerPrefs.SetString("Local_Color_Blue", L(75));
-        PlayerPrefs.SetString("Local_Color_Yellow", L(76));
-        PlayerPrefs.SetString("Local_Color_Purple", L(77));
-        PlayerPrefs.SetString("Local_Color_Cyan", L(78));
+        LocalKeys.Local_Color_(Game.Colors.Red).Set(L(73));
+        LocalKeys.Local_Color_(Game.Colors.Green).Set(L(74));
+        LocalKeys.Local_Color_(Game.Colors.Blue).Set(L(75));
+        LocalKeys.Local_Color_(Game.Colors.Yellow).Set(L(76));
+        LocalKeys.Local_Color_(Game.Colors.Purple).Set(L(77));
+        LocalKeys.Local_Color_(Game.Colors.Cyan).Set(L(78));
     }
 
     private void WriteAnswerHints()
@@ -684,12 +684,4 @@ public class Localization : Behaviour
         var label = LabelOf(role);
         if (label is not null) label.fontSize = size;
     }
-}
-
-/// <summary>"Local_Ach_" + n: the localized text of achievement n, built once.</summary>
-public static class LocalizedAchievementKeys
-{
-    private static readonly StringKey[] s_names = Enumerable.Range(0, AchievementKeys.Count + 1).Select(i => new StringKey("Local_Ach_" + i)).ToArray();
-
-    public static StringKey Name(int id) => (uint)id <= AchievementKeys.Count ? s_names[id] : new StringKey("Local_Ach_" + id);
 }

@@ -139,7 +139,7 @@ public class PauseButton : Behaviour
         var words = ColorGO?.GetComponent<ColorRandomizer>();
         if (words is null || !words.Match() || words.colorString.Trim() != OrangeInk) return;
         if (AchievementKeys.Unlocked(CloseOnOrangeAchievement).Get() != 0) return;
-        AchievementRules.Grant(CloseOnOrangeAchievement, "CloseOnOrange", steam: false, phoneMode: true);
+        AchievementRules.Grant(CloseOnOrangeAchievement, steam: false, phoneMode: true, secondEvent: true);
         Debug.Log("Achievement Unlocked: Close The Game When Orange Appears");
         if (DebugMode) Debug.Log(Analytics.LogLine("Achievement", "CloseOnOrange"));
     }

@@ -290,7 +290,7 @@ public class StartGameButton : Behaviour
             if (DebugMode) Debug.Log("Black Screen, Clicked [" + clicksOnBlackSc + "] Times.");
             if (clicksOnBlackSc >= ClicksForAch && AchievementKeys.Unlocked(BlackScreenTapsAchievement).Get() == 0)
             {
-                AchievementRules.Grant(BlackScreenTapsAchievement, "Tapx15OnBlack", Steam, PhoneMode);
+                AchievementRules.Grant(BlackScreenTapsAchievement, Steam, PhoneMode, secondEvent: true);
                 Debug.Log("Achievement Unlocked: Tap 15 Times During Black Screen");
                 if (DebugMode) Debug.Log(Analytics.LogLine("Achievement", "Tapx15OnBlack"));
             }
@@ -392,7 +392,7 @@ public class StartGameButton : Behaviour
     {
         if (Keys.GamesPlayed.Get() >= GamesForAchievement && AchievementKeys.Unlocked(GamesPlayedAchievement).Get() == 0)
         {
-            AchievementRules.Grant(GamesPlayedAchievement, "Games Played : 100", Steam, PhoneMode);
+            AchievementRules.Grant(GamesPlayedAchievement, Steam, PhoneMode);
             if (DebugMode) Debug.Log(Analytics.LogLine("Achievement", "Games Played : 100"));
         }
         Keys.Achievement_WasteDoubleCP.Set(0);

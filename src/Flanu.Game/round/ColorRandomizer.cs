@@ -46,7 +46,7 @@ public class ColorRandomizer : Behaviour
     /// <summary>English colour names by colour id (index 0 unused).</summary>
     private static readonly string[] s_namesById = ["", "Purple", "Blue", "Red", "Green", "Cyan", "Yellow", "Pink", "Orange"];
 
-    private static readonly StringKey[] s_localColorKeys = Enum.GetValues<Colors>().Select(c => new StringKey("Local_Color_" + c)).ToArray();
+    private static readonly StringKey[] s_localColorKeys = Enum.GetValues<Colors>().Select(LocalKeys.Local_Color_).ToArray();
 
     /// <summary>English names of the colour words by their value, taken once (naming a word per frame allocates nothing).</summary>
     private static readonly string[] s_wordNames = Enumerable.Range(0, (int)Enum.GetValues<Colors>().Max() + 1).Select(i => ((Colors)i).ToString()).ToArray();

@@ -7,17 +7,14 @@ namespace Flanu.Game;
 public partial class GamePlay
 {
     private static readonly IntKey[] s_firstSetMechanics =
-        new[] { "BGCOlorSwitch", "CableBreak", "DoubleWords", "FlipScreen", "Scramble", "Inverse", "NoTouch", "Txet" }
+        new[] { MechanicNames.BGCOlorSwitch, MechanicNames.CableBreak, MechanicNames.DoubleWords, MechanicNames.FlipScreen, MechanicNames.Scramble, MechanicNames.Inverse, MechanicNames.NoTouch, MechanicNames.Txet }
             .Select(Keys.MechanicEncountered_).ToArray();
-    private static readonly IntKey s_encounteredSlowReveal = Keys.MechanicEncountered_("SlowReveal");
-    private static readonly IntKey s_encounteredRoulette = Keys.MechanicEncountered_("ColorRoulette");
-    private static readonly IntKey s_encounteredSpace = Keys.MechanicEncountered_("Space");
-    private static readonly IntKey s_encounteredQuiz = Keys.MechanicEncountered_("Quiz");
+    private static readonly IntKey s_encounteredSlowReveal = Keys.MechanicEncountered_(MechanicNames.SlowReveal);
+    private static readonly IntKey s_encounteredRoulette = Keys.MechanicEncountered_(MechanicNames.ColorRoulette);
+    private static readonly IntKey s_encounteredSpace = Keys.MechanicEncountered_(MechanicNames.Space);
+    private static readonly IntKey s_encounteredQuiz = Keys.MechanicEncountered_(MechanicNames.Quiz);
     private static readonly IntKey[] s_quizAskedFor =
         new[] { "RED", "BLUE", "GREEN", "YELLOW", "PURPLE", "CYAN", "ORANGE", "PINK" }.Select(Keys.QuizAskedFor_).ToArray();
-
-    /// <summary>Achievements with a GameJolt trophy; the others are reported on the Steam build only.</summary>
-    private static bool HasTrophy(int id) => id is (>= 1 and <= 18) or (>= 20 and <= 22) or (>= 24 and <= 26) or 29 or 31 or 32;
 
     public void CheckHighScore()
     {
@@ -58,27 +55,27 @@ public partial class GamePlay
         var alert = AchievementCheck?.GetComponent<AchievementUnlockedAlert>();
         if (alert is not null) alert.canCheck = true;
 
-        if (channel >= 1) Grant(1, "Connect:Oceania");
-        if (channel >= 24) Grant(2, "Connect:Asia");
-        if (channel >= 68) Grant(3, "Connect:Europe");
-        if (channel >= 119) Grant(4, "Connect:Americas");
-        if (channel >= 174) Grant(5, "Connect:Africa");
-        if (channel >= 237) Grant(6, "Completed The Game");
-        if (freq >= 20) Grant(7, "Freq:20");
-        if (freq >= 30) Grant(8, "Freq:30");
-        if (freq >= 40) Grant(9, "Freq:40");
-        if (freq >= 50) Grant(10, "Freq:50");
-        if (freq >= 60) Grant(11, "Freq:60");
-        if (channel == 24 && freq >= 20) Grant(12, "Freq:Oceania_20");
-        if (channel == 68 && freq >= 40) Grant(13, "Freq:Asia_40");
-        if (channel == 119 && freq >= 70) Grant(14, "Freq:Europe_70");
-        if (channel == 174 && freq >= 90) Grant(15, "Freq:Americas_90");
-        if (channel == 237 && freq >= 110) Grant(16, "Freq:Africa_110");
-        if (channel >= 387 && !HighComboNow) Grant(20, "Completed Without Max Combo");
-        if (wordsTypedCorrectly >= 10) Grant(24, "Typed 10 Words");
-        if (AllOn(s_firstSetMechanics)) Grant(25, "AllMechanics");
-        if (channelsWithMaxCombo >= 100) Grant(26, "MaxCombo:100");
-        if (SuccessfulClicks >= 10 && Keys.ColorBlind.Get() == 3) Grant(29, "PlayOnMonochrome");
+        if (channel >= 1) Grant(1);
+        if (channel >= 24) Grant(2);
+        if (channel >= 68) Grant(3);
+        if (channel >= 119) Grant(4);
+        if (channel >= 174) Grant(5);
+        if (channel >= 237) Grant(6);
+        if (freq >= 20) Grant(7);
+        if (freq >= 30) Grant(8);
+        if (freq >= 40) Grant(9);
+        if (freq >= 50) Grant(10);
+        if (freq >= 60) Grant(11);
+        if (channel == 24 && freq >= 20) Grant(12);
+        if (channel == 68 && freq >= 40) Grant(13);
+        if (channel == 119 && freq >= 70) Grant(14);
+        if (channel == 174 && freq >= 90) Grant(15);
+        if (channel == 237 && freq >= 110) Grant(16);
+        if (channel >= 387 && !HighComboNow) Grant(20);
+        if (wordsTypedCorrectly >= 10) Grant(24);
+        if (AllOn(s_firstSetMechanics)) Grant(25);
+        if (channelsWithMaxCombo >= 100) Grant(26);
+        if (SuccessfulClicks >= 10 && Keys.ColorBlind.Get() == 3) Grant(29);
 
         if (SuccessfulClicks >= 10)
         {
@@ -86,27 +83,27 @@ public partial class GamePlay
             if (playedIn.Get() == 0)
             {
                 playedIn.Set(1);
-                if (Keys.LanguagesPlayedPast10.Add() >= 2) Grant(31, "PlayOnDifferentLanguage");
+                if (Keys.LanguagesPlayedPast10.Add() >= 2) Grant(31);
             }
         }
 
-        if (AllOtherUnlocked()) Grant(32, "CompletedALLAchievements");
-        if (Keys.LostOnCountry.Get() > 0) Grant(51, "LostOnCountry");
-        if (LettersOnSuccess == 1) Grant(33, "Passed Slow Reveal with One Letter");
-        if (RouletteCount == 1) Grant(34, "Quick Roulette");
+        if (AllOtherUnlocked()) Grant(32);
+        if (Keys.LostOnCountry.Get() > 0) Grant(51);
+        if (LettersOnSuccess == 1) Grant(33);
+        if (RouletteCount == 1) Grant(34);
         if (s_encounteredSlowReveal.Get() == 1 && s_encounteredRoulette.Get() == 1 && s_encounteredSpace.Get() == 1
-            && (s_encounteredQuiz.Get() == 1 || PhoneMode)) Grant(36, "AllMechanicsAntarctica");
-        if (channel >= 330) Grant(37, "Connect:Abandoned");
-        if (channel >= 388) Grant(38, "Completed Antarctica");
-        if (channel >= 330 && freq >= 35) Grant(39, "Freq:Antarctica_35");
-        if (channel >= 388 && freq >= 65) Grant(40, "Freq:Abandoned_65");
-        if (Keys.LostToOrange.Get() >= 10) Grant(41, "LostTo:Orange");
-        if (Keys.LostToPink.Get() >= 20) Grant(42, "LostTo:Pink");
-        if (Keys.LostToCyan.Get() >= 100) Grant(43, "LostTo:Cyan");
-        if (Keys.OrangePlumbo.Get() >= 10) Grant(44, "OrangePlumbox10");
-        if (Keys.DoubleCP_CPCount.Get() >= 50) Grant(46, "DoubleCP_CPCount");
-        if (WasFar) Grant(47, "WordWasFar");
-        if (Keys.MaryPoppins.Get() >= 1) Grant(48, "MaryPoppins");
+            && (s_encounteredQuiz.Get() == 1 || PhoneMode)) Grant(36);
+        if (channel >= 330) Grant(37);
+        if (channel >= 388) Grant(38);
+        if (channel >= 330 && freq >= 35) Grant(39);
+        if (channel >= 388 && freq >= 65) Grant(40);
+        if (Keys.LostToOrange.Get() >= 10) Grant(41);
+        if (Keys.LostToPink.Get() >= 20) Grant(42);
+        if (Keys.LostToCyan.Get() >= 100) Grant(43);
+        if (Keys.OrangePlumbo.Get() >= 10) Grant(44);
+        if (Keys.DoubleCP_CPCount.Get() >= 50) Grant(46);
+        if (WasFar) Grant(47);
+        if (Keys.MaryPoppins.Get() >= 1) Grant(48);
 
         AchievementCheck?.SetActive(true);
     }
@@ -132,36 +129,27 @@ public partial class GamePlay
     /// <summary>After a right typed answer: every colour has been asked for in a quiz.</summary>
     private void CheckAllQuizAchievement()
     {
-        if (AllOn(s_quizAskedFor)) Grant(35, "AllQuiz");
+        if (AllOn(s_quizAskedFor)) Grant(35);
     }
 
     public void CheckAchievementForLifeTimeCP()
     {
         var lifetime = Keys.LifeTimeCP.Get();
-        if (lifetime >= 1000) Grant(21, "Lifetime CP : 1000");
-        if (lifetime >= 2000) Grant(22, "Lifetime CP : 2000");
+        if (lifetime >= 1000) Grant(21);
+        if (lifetime >= 2000) Grant(22);
     }
 
-    /// <summary>The grant step: a flag goes from 0 to 1 once, is counted and reported.</summary>
-    private void Grant(int id, string name)
+    /// <summary>The grant step of the round: the one rule, with the round's build flags; a frozen timer keeps it local.</summary>
+    private void Grant(int id)
     {
-        var flag = AchievementKeys.Unlocked(id);
-        if (flag.Get() != 0) return;
-        flag.Set(1);
-        Analytic_SendString("Achievement", "Achievement", name);
-        newAchCount();
-        getPCAchievement(id);
+        if (AchievementRules.Grant(id, Steam, PhoneMode, report: !FreezeTime) && DebugMode)
+            Debug.Log(Analytics.LogLine(AchievementRules.AnalyticsCategory, AchievementRules.EventName(id)));
     }
 
     public void getPCAchievement(int AID)
     {
-        if (FreezeTime || PhoneMode) return;
-        if (Steam)
-        {
-            DesktopGameServices.SetSteamAchievement(AID);
-            DesktopGameServices.StoreStats();
-        }
-        else if (HasTrophy(AID)) DesktopGameServices.UnlockTrophy(AID);
+        if (FreezeTime) return;
+        AchievementRules.ReportToDesktop(AID, Steam, PhoneMode);
     }
 
     public void newAchCount() => Keys.Ach_Count.Add();

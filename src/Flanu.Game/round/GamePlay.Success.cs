@@ -278,7 +278,7 @@ public partial class GamePlay
     {
         SherlockRoutineIsActive = true;
         SherlockCPGain = 0;
-        Grant(17, "Sherlock");
+        Grant(17);
         CentreWordLabel();
         Mechanics?.SetActive(false);
         sherlockMsg = LocalKeys.Local_Sherlock_SPAM.Get();

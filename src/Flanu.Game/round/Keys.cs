@@ -101,6 +101,9 @@ public static class Keys
     public static readonly IntKey LostToPink = new("LostToPink");
     /// <summary>failures per colour of the failed word</summary>
     public static readonly IntKey LostToOrange = new("LostToOrange");
+    private static readonly IntKey[] s_lostTo = Enum.GetValues<Colors>().Select(c => new IntKey("LostTo" + c)).ToArray();
+    /// <summary>"LostTo" + colour: the family of the eight failure counters above, by word.</summary>
+    public static IntKey LostTo(Colors colour) => s_lostTo[(int)colour];
     /// <summary>1 once a run failed on the player's own country's channel</summary>
     public static readonly IntKey LostOnCountry = new("LostOnCountry");
     /// <summary>fastest time through a continent, seconds</summary>
@@ -189,6 +192,9 @@ public static class Keys
     public static readonly IntKey LA_ID_1 = new("LA_ID_1");
     /// <summary>1 once the looping message set of continent 1 (Oceania) … 6 has been shown to its end</summary>
     public static readonly IntKey LA_ID_6 = new("LA_ID_6");
+    private static readonly IntKey[] s_loopDone = Enumerable.Range(0, 7).Select(i => new IntKey("LA_ID_" + i)).ToArray();
+    /// <summary>"LA_ID_" + n, n = 1 … 6: the family of the looping-message keys above, by continent number.</summary>
+    public static IntKey LA_ID_(int continent) => (uint)continent < (uint)s_loopDone.Length ? s_loopDone[continent] : new IntKey("LA_ID_" + continent);
     /// <summary>taps counted for the hundred-taps achievement</summary>
     public static readonly IntKey Achievement_TapThis100Times = new("Achievement_TapThis100Times");
     /// <summary>1 while a Double CP count-down ran out without being used</summary>
@@ -251,8 +257,11 @@ public static class Keys
 
     // ---- Mechanics ----
 
-    /// <summary>"MechanicEncountered_" + mechanic name ("Inverse", "BGCOlorSwitch", …): 1 once that mechanic has run</summary>
-    public static IntKey MechanicEncountered_(string mechanic) => new("MechanicEncountered_" + mechanic);
+    /// <summary>"MechanicEncountered_" + mechanic name (<see cref="MechanicNames"/>): 1 once that mechanic has run</summary>
+    public static IntKey MechanicEncountered_(string mechanic) =>
+        s_encountered.TryGetValue(mechanic, out var key) ? key : new IntKey("MechanicEncountered_" + mechanic);
+    private static readonly Dictionary<string, IntKey> s_encountered =
+        MechanicNames.All.ToDictionary(n => n, n => new IntKey("MechanicEncountered_" + n), StringComparer.Ordinal);
 
     /// <summary>records of the snake mini-game</summary>
     public static readonly IntKey Snek_BestScore = new("Snek_BestScore");
@@ -320,6 +329,19 @@ public static class Keys
     public static readonly IntKey PageChange = new("PageChange");
     /// <summary>read by the offer cool-down label; set to 0 at every scene start</summary>
     public static readonly IntKey ADCD = new("ADCD");
+    /// <summary>"ADCD" + reward (its CP in decimal, "ADCD25"): the CP offer's state: 0 available, -1 payment starting, 2 paying, 1 cooling down</summary>
+    public static IntKey ADCD_(int reward) => new("ADCD" + Decimal(reward));
+    /// <summary>"ADCD_s_" + reward: seconds of cool-down left, written at every tick</summary>
+    public static IntKey ADCD_s_(int reward) => new("ADCD_s_" + Decimal(reward));
+    /// <summary>"ADCD_s_" + reward + "_now": whole seconds since 1970-01-01 00:00 UTC at that tick</summary>
+    public static IntKey ADCD_s_now(int reward) => new("ADCD_s_" + Decimal(reward) + "_now");
+    /// <summary>"ADCDstr" + reward: the cool-down left as mm:ss, for the labels of the scene</summary>
+    public static StringKey ADCDstr(int reward) => new("ADCDstr" + Decimal(reward));
+    /// <summary>1 while an offer of a failure is blocked; not read by the game</summary>
+    public static readonly IntKey ADGLO = new("ADGLO");
+    /// <summary>2 once the continue offer starts; not read by the game</summary>
+    public static readonly IntKey Second_Chance_On_Ad = new("Second_Chance_On_Ad");
+    private static string Decimal(int reward) => reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
     /// <summary>State of the title's offer icon: 0 blinking, 2 hidden (reward offers).</summary>
     public static readonly IntKey BlinkTheIcon = new("BlinkTheIcon");
     /// <summary>privacy text accepted; passes through the warning screen</summary>
@@ -408,10 +430,59 @@ public static class LocalKeys
     public static StringKey Local_Color_(Colors colour) => s_color[(int)colour];
     /// <summary>"Local_TypedColor_" + colour: the name a player types for it in the current language.</summary>
     public static StringKey Local_TypedColor_(Colors colour) => s_typedColor[(int)colour];
+    private static readonly StringKey[] s_lostTo = Enum.GetNames<Colors>().Select(n => new StringKey("Local_LostTo" + n)).ToArray();
+    /// <summary>"Local_LostTo" + colour: the statistics line of the failures on that word (line feeds around it).</summary>
+    public static StringKey Local_LostTo(Colors colour) => s_lostTo[(int)colour];
+
     /// <summary>"Local_" + a continent name ("Local_The Americas", "Local_Antartica", …).</summary>
     public static StringKey Local_(string continent) => new("Local_" + continent);
+    /// <summary>"Local2_" + a continent name: the second form of the name (as in "in Asia").</summary>
+    public static StringKey Local2_(string continent) => new("Local2_" + continent);
     /// <summary>"Local_UnlockContMsg_" + continent: the message announcing that continent's unlock.</summary>
     public static StringKey Local_UnlockContMsg_(string continent) => new("Local_UnlockContMsg_" + continent);
+
+    /// <summary>Continent names as the keys spell them ("Antartica" without its c).</summary>
+    public static class Continent
+    {
+        public const string Oceania = "Oceania";
+        public const string Asia = "Asia";
+        public const string Europe = "Europe";
+        public const string TheAmericas = "The Americas";
+        /// <summary>The short form some keys use beside "The Americas".</summary>
+        public const string Americas = "Americas";
+        public const string Africa = "Africa";
+        public const string Antartica = "Antartica";
+        public const string Abandoned = "Abandoned";
+    }
+}
+
+/// <summary>"Local_Ach_" + n: the localized text of achievement n, built once.</summary>
+public static class LocalizedAchievementKeys
+{
+    private static readonly StringKey[] s_names = Enumerable.Range(0, AchievementKeys.Count + 1).Select(i => new StringKey("Local_Ach_" + i)).ToArray();
+
+    public static StringKey Name(int id) => (uint)id <= AchievementKeys.Count ? s_names[id] : new StringKey("Local_Ach_" + id);
+}
+
+/// <summary>The mechanic names of the "MechanicEncountered_" family, spelt as stored.</summary>
+public static class MechanicNames
+{
+    public const string Inverse = "Inverse";
+    public const string NoTouch = "NoTouch";
+    public const string DoubleWords = "DoubleWords";
+    public const string CableBreak = "CableBreak";
+    public const string ColorRoulette = "ColorRoulette";
+    public const string FlipScreen = "FlipScreen";
+    public const string Txet = "Txet";
+    public const string Scramble = "Scramble";
+    public const string SlowReveal = "SlowReveal";
+    public const string Quiz = "Quiz";
+    public const string Space = "Space";
+    /// <summary>With this capital O.</summary>
+    public const string BGCOlorSwitch = "BGCOlorSwitch";
+
+    public static readonly IReadOnlyList<string> All =
+        [Inverse, NoTouch, DoubleWords, CableBreak, ColorRoulette, FlipScreen, Txet, Scramble, SlowReveal, Quiz, Space, BGCOlorSwitch];
 }
 
 /// <summary>The achievement key families, built once.</summary>

@@ -8,14 +8,15 @@ public static class AudioBuilder
 {
     public const string StaticNoiseName = "Static Noise";
 
-    public static void Build(MainSceneObjects m)
+    public static SoundSources Build()
     {
+        var sources = new SoundSources();
         // Continent themes and the connection music.
-        m.GameMusic = Source(ObjectNames.GameMusic, volume: 0.8f);
+        sources.GameMusic = Source(ObjectNames.GameMusic, volume: 0.8f);
         // Answers, CP, connection dial tones, the failure sounds.
-        m.GameSfx = Source(ObjectNames.GameSfx);
+        sources.GameSfx = Source(ObjectNames.GameSfx);
         // The start of a run, the closing sequence's skip, the achievement alert.
-        m.ExtraSfx = Source(ObjectNames.ExtraSfx);
+        sources.ExtraSfx = Source(ObjectNames.ExtraSfx);
         // The channel switch, pitched up the combo's tables.
         Source(ObjectNames.ChannelSwitchSfx, volume: 0.7f);
         // Combo stages and the combo's end.
@@ -23,17 +24,19 @@ public static class AudioBuilder
 
         // The title music (started by the scene start-up and after each run) and the menu clicks.
         // Our scene value: quieter than the game music, it plays on under the first connection.
-        m.MenuSounds = Source(ObjectNames.MenuSounds, volume: 0.45f);
-        var menu = m.MenuSounds.GetComponent<AudioSource>()!;
+        sources.MenuSounds = Source(ObjectNames.MenuSounds, volume: 0.45f);
+        var menu = sources.MenuSounds.GetComponent<AudioSource>()!;
         menu.clip = SoundBank.Get(ClipNames.MenuMusic);
         menu.loop = true;
 
         // The static of a fading signal: always looping, its volume follows the channel timer (0 at a good signal).
-        m.StaticNoise = Source(StaticNoiseName, volume: 0f);
-        var noise = m.StaticNoise.GetComponent<AudioSource>()!;
+        sources.StaticNoise = Source(StaticNoiseName, volume: 0f);
+        var noise = sources.StaticNoise.GetComponent<AudioSource>()!;
         noise.clip = SoundBank.Get(ClipNames.Static);
         noise.loop = true;
         noise.playOnAwake = true;
+
+        return sources;
     }
 
     private static GameObject Source(string name, float volume = 1f)

@@ -8,9 +8,6 @@ namespace Flanu.Game;
 public static class DemoScene
 {
     public const string Name = "Demo";
-    public const string ColourName = "Colour";
-    public const string TimerName = "Timer";
-    public const string CountryName = "Country";
     public const string LegendName = "Effect Legend";
     public const string LegendKeysName = "Effect Legend Keys";
     public const string EffectsName = "Demo Effects";
@@ -23,11 +20,11 @@ public static class DemoScene
         TvSetBuilder.BuildRoom(tv);
         var picture = TvSetBuilder.PictureSize;
 
-        var word = TvSetBuilder.Label(tv, ColourName, new Vector2(0, 0.15f), 1.15f, "Red", new Color(0, 0, 1), font: FontFace.Bold);
+        var word = TvSetBuilder.Label(tv, ObjectNames.Colour, new Vector2(0, 0.15f), 1.15f, "Red", new Color(0, 0, 1), font: FontFace.Bold);
         word.gameObject.AddComponent<DemoColourWord>().label = word;
-        TvSetBuilder.Label(tv, TimerName, new Vector2(-picture.X * 0.5f + 0.35f, picture.Y * 0.5f - 0.3f), 0.42f, "88.0 MHz",
+        TvSetBuilder.Label(tv, ObjectNames.Timer, new Vector2(-picture.X * 0.5f + 0.35f, picture.Y * 0.5f - 0.3f), 0.42f, "88.0 MHz",
             new Color(0.12f, 0.11f, 0.1f), TextAnchor.UpperLeft);
-        TvSetBuilder.Label(tv, CountryName, new Vector2(0, -picture.Y * 0.5f + 0.55f), 0.5f, "Australia",
+        TvSetBuilder.Label(tv, ObjectNames.Country, new Vector2(0, -picture.Y * 0.5f + 0.55f), 0.5f, "Australia",
             new Color(0.12f, 0.11f, 0.1f), TextAnchor.LowerCenter);
 
         // The legend hangs in front of the camera at the left of the view: keys, then effects and states.

@@ -19,8 +19,8 @@ public static class JourneyBuilder
 
     public static void Build(MainSceneObjects m)
     {
-        m.GamePlay.DLCIntroGO = BuildIntro(m);
-        m.GamePlay.DLCOutroGO = BuildClosing(m);
+        m.Round.GamePlay.DLCIntroGO = BuildIntro(m);
+        m.Round.GamePlay.DLCOutroGO = BuildClosing(m);
     }
 
     private static GameObject BuildIntro(MainSceneObjects m)
@@ -28,7 +28,7 @@ public static class JourneyBuilder
         var tv = m.Tv;
         var root = SceneUi.Group(AntarcticaIntroName, tv.TheGame.transform);
         var intro = root.AddComponent<AntarcticaIntro>();
-        intro.Length = m.GamePlay.DLCFirstTimeDelay;
+        intro.Length = m.Round.GamePlay.DLCFirstTimeDelay;
         intro.TheLight = tv.Light;
         intro.BlurCamera = tv.Camera2;
         Music(root, ClipNames.AntarcticaIntro);
@@ -71,13 +71,13 @@ public static class JourneyBuilder
         var tv = m.Tv;
         var root = SceneUi.Group(ClosingSequenceName, tv.TheGame.transform);
         var closing = root.AddComponent<ClosingSequence>();
-        closing.Length = m.GamePlay.DLCOutroBlackScreenTime;
+        closing.Length = m.Round.GamePlay.DLCOutroBlackScreenTime;
         Music(root, ClipNames.ClosingSequence);
 
         // The bars: the game's eight inks side by side, opened from the line of light.
         const float barsAt = 0.5f, width = 5.2f, height = 1.6f;
         var bars = SceneUi.Group("Closing Bars", root.transform, new Vector2(0, barsAt));
-        var words = m.Colour.GetComponent<ColorRandomizer>()!;
+        var words = m.Round.Colour.GetComponent<ColorRandomizer>()!;
         string[] inks = ["Yellow", "Cyan", "Green", "Pink", "Red", "Blue", "Purple", "Orange"];
         closing.BarPieces = new GameObject[inks.Length];
         var barWidth = width / inks.Length;

@@ -68,12 +68,12 @@ public static class LanguageScene
         var loading = LoadingScene.BuildScreen(tv, active: false);
 
         // ---- The selector and its cloud ----
-        var checker = Group(CheckerName, screen);
-        Label(tv, checker, "Arrow Left", new Vector2(-1.95f, 0.05f), 0.5f, "<", Ink);
-        Label(tv, checker, "Arrow Right", new Vector2(1.95f, 0.05f), 0.5f, ">", Ink);
-        Label(tv, checker, "Enter Hint", new Vector2(0, -1.58f), 0.14f, "[ Enter ]", Faint);
+        var checker = SceneUi.Group(CheckerName, screen.transform);
+        SceneUi.Label(tv, checker.transform, "Arrow Left", new Vector2(-1.95f, 0.05f), 0.5f, "<", Ink);
+        SceneUi.Label(tv, checker.transform, "Arrow Right", new Vector2(1.95f, 0.05f), 0.5f, ">", Ink);
+        SceneUi.Label(tv, checker.transform, "Enter Hint", new Vector2(0, -1.58f), 0.14f, "[ Enter ]", Faint);
 
-        var selectorLabel = Label(tv, checker, SelectorName, new Vector2(0, 0.05f), 0.55f, "", Ink, FontFace.Bold);
+        var selectorLabel = SceneUi.Label(tv, checker.transform, SelectorName, new Vector2(0, 0.05f), 0.55f, "", Ink, font: FontFace.Bold);
         var selectorObject = selectorLabel.gameObject;
         var box = selectorObject.AddComponent<BoxCollider>();
         box.size = new Vector3(3.4f, 0.9f, 0.2f);
@@ -103,9 +103,9 @@ public static class LanguageScene
         input.PickingCamera = camera;
 
         // ---- The prompt ----
-        var prompt = Group(PromptName, screen);
-        var promptLanguage = Label(tv, prompt, "Prompt Language", new Vector2(0, 0.75f), 0.45f, "", Ink, FontFace.Bold);
-        var question = Label(tv, prompt, "Prompt Question", new Vector2(0, 0.05f), 0.3f, "Are you sure?", Ink);
+        var prompt = SceneUi.Group(PromptName, screen.transform);
+        var promptLanguage = SceneUi.Label(tv, prompt.transform, "Prompt Language", new Vector2(0, 0.75f), 0.45f, "", Ink, font: FontFace.Bold);
+        var question = SceneUi.Label(tv, prompt.transform, "Prompt Question", new Vector2(0, 0.05f), 0.3f, "Are you sure?", Ink);
         var yes = PromptButton(tv, prompt, YesName, new Vector2(-0.9f, -0.85f), "[Y]", 0, camera);
         var no = PromptButton(tv, prompt, NoName, new Vector2(0.9f, -0.85f), "[N]", 1, camera);
         prompt.AddComponent<AudioSource>();
@@ -153,7 +153,7 @@ public static class LanguageScene
 
     private static GameObject PromptButton(TvSet tv, GameObject prompt, string name, Vector2 at, string text, int which, Camera camera)
     {
-        var label = Label(tv, prompt, name, at, 0.34f, text, Ink, FontFace.Bold);
+        var label = SceneUi.Label(tv, prompt.transform, name, at, 0.34f, text, Ink, font: FontFace.Bold);
         var box = label.gameObject.AddComponent<BoxCollider>();
         box.size = new Vector3(1.1f, 0.6f, 0.2f);
         var button = label.gameObject.AddComponent<LangYNButton>();
@@ -162,18 +162,5 @@ public static class LanguageScene
         return label.gameObject;
     }
 
-    private static GameObject Group(string name, GameObject parent)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform);
-        return go;
-    }
 
-    private static TextLabel Label(TvSet tv, GameObject parent, string name, Vector2 at, float height, string text, Color color,
-        FontFace font = FontFace.Regular)
-    {
-        var label = TvSetBuilder.Label(tv, name, at, height, text, color, font: font);
-        label.transform.SetParent(parent.transform);
-        return label;
-    }
 }

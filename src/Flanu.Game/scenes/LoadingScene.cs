@@ -59,15 +59,15 @@ public static class LoadingScene
         var localization = root.AddComponent<Localization>();
         localization.LoadingScreen = true;
 
-        var warning = Group(WarningName, root);
-        var title = Label(tv, warning, WarningTitleName, new Vector2(0, 0.05f), 0.3f, "Photosensitivity\nWarning", Amber, FontFace.Bold);
-        var paragraph = Label(tv, warning, WarningParagraphName, new Vector2(0, -0.15f), 0.15f, "", Paper);
-        var volume = Group(VolumeName, root);
-        var volumeTitle = Label(tv, volume, VolumeTitleName, new Vector2(0, -1.15f), 0.17f, "Volume", Amber, FontFace.Bold);
-        var volumeParagraph = Label(tv, volume, VolumeParagraphName, new Vector2(0, -1.5f), 0.14f, "", Dim);
+        var warning = SceneUi.Group(WarningName, root.transform);
+        var title = SceneUi.Label(tv, warning.transform, WarningTitleName, new Vector2(0, 0.05f), 0.3f, "Photosensitivity\nWarning", Amber, font: FontFace.Bold);
+        var paragraph = SceneUi.Label(tv, warning.transform, WarningParagraphName, new Vector2(0, -0.15f), 0.15f, "", Paper);
+        var volume = SceneUi.Group(VolumeName, root.transform);
+        var volumeTitle = SceneUi.Label(tv, volume.transform, VolumeTitleName, new Vector2(0, -1.15f), 0.17f, "Volume", Amber, font: FontFace.Bold);
+        var volumeParagraph = SceneUi.Label(tv, volume.transform, VolumeParagraphName, new Vector2(0, -1.5f), 0.14f, "", Dim);
 
-        var message = Label(tv, root, MessageName, new Vector2(0, 0.15f), 0.3f, "", Paper, FontFace.Bold);
-        var dots = Label(tv, root, DotsName, new Vector2(0, -0.35f), 0.34f, "", Paper, FontFace.Bold);
+        var message = SceneUi.Label(tv, root.transform, MessageName, new Vector2(0, 0.15f), 0.3f, "", Paper, font: FontFace.Bold);
+        var dots = SceneUi.Label(tv, root.transform, DotsName, new Vector2(0, -0.35f), 0.34f, "", Paper, font: FontFace.Bold);
         dots.gameObject.SetActive(false);
         dots.gameObject.AddComponent<LoadingScreen_Dots>();
 
@@ -115,22 +115,5 @@ public static class LoadingScene
         var animator = camera.GetComponent<Animator>() ?? camera.AddComponent<Animator>();
         foreach (var clip in clips) animator.AddClip(clip);
         return animator;
-    }
-
-    // ---- Helpers ----------------------------------------------------------------------------------
-
-    private static GameObject Group(string name, GameObject parent)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform);
-        return go;
-    }
-
-    private static TextLabel Label(TvSet tv, GameObject parent, string name, Vector2 at, float height, string text, Color color,
-        FontFace font = FontFace.Regular)
-    {
-        var label = TvSetBuilder.Label(tv, name, at, height, text, color, font: font);
-        label.transform.SetParent(parent.transform);
-        return label;
     }
 }

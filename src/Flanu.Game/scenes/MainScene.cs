@@ -20,7 +20,7 @@ namespace Flanu.Game;
 /// Sherlock marks, explanation panels, unlock announcement, skills prompt, achievement alert;</item>
 /// <item>the ways out (<see cref="PauseBuilder"/>): the pause control and its texts, the leave-game
 /// sequence and its disconnect page;</item>
-/// <item>the references the services hold to the later areas, and the text roles.</item>
+/// <item>the references the services hold to the later areas.</item>
 /// </list>
 /// </summary>
 public static class MainScene
@@ -32,18 +32,17 @@ public static class MainScene
     public static void Build(Scene s)
     {
         var m = new MainSceneObjects();
-        ServicesBuilder.Build(m);
+        m.Services = ServicesBuilder.Build();
         m.Tv = TvSetBuilder.Build(s);
         TvSetBuilder.BuildRoom(m.Tv);
         CameraRig.Animate(m.Tv);
-        AudioBuilder.Build(m);
-        RoundBuilder.Build(m);
-        TitleBuilder.Build(m);
-        OverlaysBuilder.Build(m);
+        m.Sounds = AudioBuilder.Build();
+        m.Round = RoundBuilder.Build(m);
+        m.Title = TitleBuilder.Build(m);
+        m.Overlays = OverlaysBuilder.Build(m);
         PauseBuilder.Build(m);
 
         ServicesBuilder.Wire(m);
-        LocalizationRoles.Bind(m);
 
         // The picture of the round (its timer among it) waits hidden until the start control shows it.
         m.Tv.TheGame.SetActive(false);

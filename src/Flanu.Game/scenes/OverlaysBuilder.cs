@@ -48,21 +48,22 @@ public static class OverlaysBuilder
     /// <summary>One failure explanation: its group and its title, "lost to" and description labels (absent where the language file has no line).</summary>
     public sealed record ExplanationPanel(GameObject Panel, GameObject? Title, GameObject Via, GameObject Description);
 
-    public static void Build(MainSceneObjects m)
+    public static OverlaysArea Build(MainSceneObjects m)
     {
+        var overlays = new OverlaysArea();
         var tv = m.Tv;
         var picture = tv.TheGame.transform;
-        var game = m.GamePlay;
+        var game = m.Round.GamePlay;
 
         // ---- connecting: "Connecting to Asia" and the dots under it ----
         var connecting = SceneUi.Label(tv, picture, ConnectingToName, new Vector2(0, 0.25f), 0.3f, "", SceneUi.Ink);
-        m.ConnectingTo = connecting.gameObject;
-        var dots = SceneUi.Label(tv, m.ConnectingTo.transform, DotsName, new Vector2(0, 0f), 0.6f, "", SceneUi.Ink, font: FontFace.Bold);
+        overlays.ConnectingTo = connecting.gameObject;
+        var dots = SceneUi.Label(tv, overlays.ConnectingTo.transform, DotsName, new Vector2(0, 0f), 0.6f, "", SceneUi.Ink, font: FontFace.Bold);
         // The dots stand under the text: one line lower, in the text's own plane.
         dots.transform.localEulerAngles = Vector3.Zero;
         dots.transform.localPosition = new Vector3(0, -0.55f, 0);
-        dots.gameObject.AddComponent<DotDotDot>().GameMusic = m.GameMusic;
-        m.ConnectingTo.SetActive(false);
+        dots.gameObject.AddComponent<DotDotDot>().GameMusic = m.Sounds.GameMusic;
+        overlays.ConnectingTo.SetActive(false);
 
         // The first run after the tutorial: two texts that fade in and then out to the picture's cream.
         var firstRun = SceneUi.Label(tv, picture, FirstRunTextName, new Vector2(0, 0.1f), 0.22f, "", SceneUi.Ink);
@@ -80,7 +81,7 @@ public static class OverlaysBuilder
         SceneUi.FadeOutOnly(cpGainLabel.gameObject, fadeTime: 1.5f);
 
         // ---- the Sherlock streak: three marks right of the word, the bonus countdown under it ----
-        var gameText = m.GameText.transform;
+        var gameText = m.Round.GameText.transform;
         var markP = SherlockMark(tv, gameText, SherlockPName, new Vector2(15f, 6f), 3f, "!", AnimationStates.Sherlock_Mark_P, 1.0f);
         var markPP = SherlockMark(tv, gameText, SherlockPPName, new Vector2(18.5f, 6.4f), 3.6f, "!!", AnimationStates.Sherlock_Mark_PP, 1.1f);
         var markPPP = SherlockMark(tv, gameText, SherlockPPPName, new Vector2(23f, 6.8f), 4.2f, "!!!", AnimationStates.Sherlock_Mark_PPP, 1.2f);
@@ -94,9 +95,9 @@ public static class OverlaysBuilder
         // Overlay i plays clip i: the marks take the clips at 3 (one), 2 (two) and 1 (three) in a row.
         game.SherlockAnims = [timerPulse.Clips[AnimationStates.Sherlock_Timer_Pulse], markPPP.Clip, markPP.Clip, markP.Clip];
         game.SherlockAnimsGOS = [sherlockTimer.gameObject, markPPP.Object, markPP.Object, markP.Object];
-        m.Tracking.Sherlock_p = markP.Object;
-        m.Tracking.Sherlock_pp = markPP.Object;
-        m.Tracking.Sherlock_ppp = markPPP.Object;
+        m.Round.Tracking.Sherlock_p = markP.Object;
+        m.Round.Tracking.Sherlock_pp = markPP.Object;
+        m.Round.Tracking.Sherlock_ppp = markPPP.Object;
 
         // ---- a new achievement: the mail icon in the upper left corner for 2.2 s ----
         var mail = SceneUi.Panel(picture, MailIconName, new Vector2(-2.3f, 1.52f), new Vector2(0.42f, 0.3f), Gold);
@@ -112,8 +113,8 @@ public static class OverlaysBuilder
         var alert = check.gameObject.AddComponent<AchievementUnlockedAlert>();
         alert.UnlockedText = unlocked.gameObject;
         alert.MailIcon = mail.gameObject;
-        alert.SoundEffectSrc = m.ExtraSfx;
-        alert.StartMenu = m.Menu;
+        alert.SoundEffectSrc = m.Sounds.ExtraSfx;
+        alert.StartMenu = m.Title.Menu;
         alert.AlertSound = SoundBank.Get(ClipNames.AchievementAlert);
         alert.InGame = true;
         game.AchievementCheck = check.gameObject;
@@ -122,16 +123,32 @@ public static class OverlaysBuilder
 
         // ---- the failure explanations (shown on the black screen of a lost run) ----
         var explanations = SceneUi.Group(ExplanationsName, picture).transform;
-        m.ExplainInversed = Explanation(tv, explanations, "Explain Inversed", withTitle: true);
-        m.ExplainCableBrk = Explanation(tv, explanations, "Explain Cable Break", withTitle: false);
-        m.ExplainDontSwich = Explanation(tv, explanations, "Explain Don't Switch", withTitle: true);
-        m.ExplainRoulette = Explanation(tv, explanations, "Explain Roulette", withTitle: false);
-        m.ExplainInvPlsRlt = Explanation(tv, explanations, "Explain Inversed Roulette", withTitle: true);
-        game.ExplainInversed = m.ExplainInversed.Panel;
-        game.ExplainCableBrk = m.ExplainCableBrk.Panel;
-        game.ExplainDontSwich = m.ExplainDontSwich.Panel;
-        game.ExplainRoulette = m.ExplainRoulette.Panel;
-        game.ExplainInvPlsRlt = m.ExplainInvPlsRlt.Panel;
+        overlays.ExplainInversed = Explanation(tv, explanations, "Explain Inversed", withTitle: true);
+        overlays.ExplainCableBrk = Explanation(tv, explanations, "Explain Cable Break", withTitle: false);
+        overlays.ExplainDontSwich = Explanation(tv, explanations, "Explain Don't Switch", withTitle: true);
+        overlays.ExplainRoulette = Explanation(tv, explanations, "Explain Roulette", withTitle: false);
+        overlays.ExplainInvPlsRlt = Explanation(tv, explanations, "Explain Inversed Roulette", withTitle: true);
+        if (m.Services.Localization is { } loc)
+        {
+            loc.DeathExp_Inverse_Ttl = overlays.ExplainInversed.Title;
+            loc.DeathExp_Inverse_Via = overlays.ExplainInversed.Via;
+            loc.DeathExp_Inverse_Desc = overlays.ExplainInversed.Description;
+            loc.DeathExp_CableBrk_Via = overlays.ExplainCableBrk.Via;
+            loc.DeathExp_CableBrk_Desc = overlays.ExplainCableBrk.Description;
+            loc.DeathExp_DontSwch_Ttl = overlays.ExplainDontSwich.Title;
+            loc.DeathExp_DontSwch_Via = overlays.ExplainDontSwich.Via;
+            loc.DeathExp_DontSwch_Desc = overlays.ExplainDontSwich.Description;
+            loc.DeathExp_Roulette_Via = overlays.ExplainRoulette.Via;
+            loc.DeathExp_Roulette_Desc = overlays.ExplainRoulette.Description;
+            loc.DeathExp_InvRlt_InvTtl = overlays.ExplainInvPlsRlt.Title;
+            loc.DeathExp_InvRlt_Via = overlays.ExplainInvPlsRlt.Via;
+            loc.DeathExp_InvRlt_Desc = overlays.ExplainInvPlsRlt.Description;
+        }
+        game.ExplainInversed = overlays.ExplainInversed.Panel;
+        game.ExplainCableBrk = overlays.ExplainCableBrk.Panel;
+        game.ExplainDontSwich = overlays.ExplainDontSwich.Panel;
+        game.ExplainRoulette = overlays.ExplainRoulette.Panel;
+        game.ExplainInvPlsRlt = overlays.ExplainInvPlsRlt.Panel;
 
         // The continent unlock announcement takes the same place (it hides the panels).
         var unlockTitle = SceneUi.Label(tv, explanations, UnlockTitleName, new Vector2(0, 0.4f), 0.34f, "", Gold, font: FontFace.Bold);
@@ -146,38 +163,44 @@ public static class OverlaysBuilder
         // ---- the skills prompt after the seventh lost run: a question, "Yes" to the skills page and
         // "No" (or ESC) back to the title ----
         var page = SceneUi.Group(PromptPageName, picture);
-        m.PromptSkills = SceneUi.Group(PromptSkillsName, page.transform);
-        var prompt = m.PromptSkills.transform;
+        overlays.PromptSkills = SceneUi.Group(PromptSkillsName, page.transform);
+        var prompt = overlays.PromptSkills.transform;
         var question = SceneUi.Label(tv, prompt, "Prompt Question", new Vector2(0, 0.62f), 0.26f, "Having trouble?", Glow);
         question.unlit = true;
         question.maxWidth = BlackScreenTextWidth;
         question.gameObject.AddComponent<LanguageLine>().Line = LinePromptQuestion1;
-        m.PromptText = question.gameObject;
+        overlays.PromptText = question.gameObject;
         var question2 = SceneUi.Label(tv, prompt, "Prompt Question 2", new Vector2(0, 0.28f), 0.26f, "Visit the skills page?", Glow);
         question2.unlit = true;
         question2.maxWidth = BlackScreenTextWidth;
         question2.gameObject.AddComponent<LanguageLine>().Line = LinePromptQuestion2;
         var skillsPage = BuildSkillsPage(tv, m);
-        var yes = PromptArrow(tv, prompt, PromptYesName, new Vector2(-1.1f, -0.55f), "Yes", LinePromptYes, m.GameManager);
+        var yes = PromptArrow(tv, prompt, PromptYesName, new Vector2(-1.1f, -0.55f), "Yes", LinePromptYes, m.Round.GameManager);
         yes.NextPage = skillsPage;
-        m.PromptYes = yes.gameObject;
-        var no = PromptArrow(tv, prompt, PromptArrowName, new Vector2(1.1f, -0.55f), "No", LinePromptNo, m.GameManager);
+        overlays.PromptYes = yes.gameObject;
+        // The question stands on two labels, each with its own line of the language file; the
+        // phone binding, which writes both lines into one label, is left out.
+        m.Localization?.DeathPromptSkillsYes = overlays.PromptYes;
+        var no = PromptArrow(tv, prompt, PromptArrowName, new Vector2(1.1f, -0.55f), "No", LinePromptNo, m.Round.GameManager);
         no.ToTitleScreen = true;
         no.CanReactExitKey = true;
-        m.PromptNo = no.gameObject;
-        m.PromptSkills.SetActive(false);
+        overlays.PromptNo = no.gameObject;
+        m.Localization?.DeathPromptSkillsNo = overlays.PromptNo;
+        overlays.PromptSkills.SetActive(false);
         page.SetActive(false);
-        game.PromptSkills = m.PromptSkills;
+        game.PromptSkills = overlays.PromptSkills;
 
         // ---- the Antarctica intro and the closing sequence ----
         JourneyBuilder.Build(m);
 
         // ---- the round's and the combo's references to these ----
-        game.ConnectingTo = m.ConnectingTo;
+        game.ConnectingTo = overlays.ConnectingTo;
         game.GiftedChild = firstRun.gameObject;
         game.CPPlus = cpGain.gameObject;
         game.CPPlusLbl = cpGainLabel.gameObject;
-        m.Tracking.ConnectingTo = m.ConnectingTo;
+        m.Round.Tracking.ConnectingTo = overlays.ConnectingTo;
+
+        return overlays;
     }
 
     // Lines of the language file for the skills prompt and the skills page.
@@ -210,7 +233,7 @@ public static class OverlaysBuilder
     private static GameObject BuildSkillsPage(TvSet tv, MainSceneObjects m)
     {
         // The title is tagged a menu page where it is built.
-        if (m.Menu.GetComponent<MenuManager>() is null) m.Menu.AddComponent<MenuManager>();
+        if (m.Title.Menu.GetComponent<MenuManager>() is null) m.Title.Menu.AddComponent<MenuManager>();
 
         var skillsPage = SceneUi.PictureRoot(SkillsPageName);
         skillsPage.tag = Tags.Menu;
@@ -223,7 +246,7 @@ public static class OverlaysBuilder
         back.gameObject.AddComponent<LanguageLine>().Line = LineBackToMenu;
         back.gameObject.AddComponent<BoxCollider>().size = new Vector3(1.4f, 0.5f, 0.2f);
         var arrow = back.gameObject.AddComponent<Arrow>();
-        arrow.NextPage = m.Menu;
+        arrow.NextPage = m.Title.Menu;
         // ESC on the menu's pages comes with their navigation: on the title it leaves the game.
         arrow.SoundClip = SoundBank.Get(ClipNames.SkipAudio);
         skillsPage.SetActive(false);

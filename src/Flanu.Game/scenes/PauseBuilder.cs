@@ -46,7 +46,7 @@ public static class PauseBuilder
     {
         var tv = m.Tv;
         var picture = tv.TheGame.transform;
-        var game = m.GamePlay;
+        var game = m.Round.GamePlay;
 
         // ---- the control: a small dark key with two bars; it glows cream while the game is paused ----
         var toPause = new Material { color = ControlFace };
@@ -77,19 +77,19 @@ public static class PauseBuilder
         dots.unlit = true;
         dots.transform.localEulerAngles = Vector3.Zero;
         dots.transform.localPosition = new Vector3(0, -0.55f, 0);
-        dots.gameObject.AddComponent<DotDotDot>().GameMusic = m.GameMusic;
+        dots.gameObject.AddComponent<DotDotDot>().GameMusic = m.Sounds.GameMusic;
         dots.gameObject.SetActive(false);
         reconnect.gameObject.SetActive(false);
-        m.Localization.Reconnecting_Norm = reconnect.gameObject;
+        m.Localization?.Reconnecting_Norm = reconnect.gameObject;
 
-        pause.GamePlay = m.GameManager;
-        pause.GameText = m.GameText;
-        pause.ProgressB = m.ProgressBar;
+        pause.GamePlay = m.Round.GameManager;
+        pause.GameText = m.Round.GameText;
+        pause.ProgressB = m.Round.ProgressBar;
         pause.PausedTx = paused.gameObject;
         pause.Reconnect = reconnect.gameObject;
         pause.DOTS = dots.gameObject;
         pause.ArabicGO = game.ArabicGO;
-        pause.ColorGO = m.Colour;
+        pause.ColorGO = m.Round.Colour;
         pause.AchAlert = game.AchievementCheck;
         pause.ToPause = toPause;
         pause.ToUnPause = toUnPause;
@@ -99,8 +99,8 @@ public static class PauseBuilder
 
         game.PauseButt = control;
         // The combo holds while the pause or the reconnect shows.
-        m.Tracking.PauseButton = paused.gameObject;
-        m.Tracking.PauseRecon = reconnect.gameObject;
+        m.Round.Tracking.PauseButton = paused.gameObject;
+        m.Round.Tracking.PauseRecon = reconnect.gameObject;
     }
 
     private static void BuildExit(MainSceneObjects m)
@@ -113,7 +113,7 @@ public static class PauseBuilder
         var text = SceneUi.Label(tv, page.transform, DisconnectTextName, new Vector2(0, 0.55f), 0.26f, "", Glow);
         text.unlit = true;
         text.maxWidth = 4.5f;
-        m.Localization.Disconnecting_PC = text.gameObject;
+        m.Localization?.Disconnecting_PC = text.gameObject;
 
         var line = SceneUi.Panel(page.transform, DisconnectLineName, new Vector2(0, -0.05f), new Vector2(LineWidth, LineHeight), Color.white);
         line.shape = MeshShape.Quad;
@@ -138,8 +138,8 @@ public static class PauseBuilder
         // ---- the sequence itself, on an object of its own that no page hides ----
         var exitObject = new GameObject(ExitGameName);
         var exit = exitObject.AddComponent<ExitGame>();
-        exit.TitleScreen = m.Menu;
-        exit.StartGameButtonGO = m.StartControl;
+        exit.TitleScreen = m.Title.Menu;
+        exit.StartGameButtonGO = m.Title.StartControl;
         exit.DisconnectGO = page;
         exit.DisconnectMobileGO = line.gameObject;
         exit.DisconnectDuration = DisconnectSeconds;

@@ -26,50 +26,54 @@ public static class RoundBuilder
     public const float TimerScale = 1.151f;
     private const float GameTextScale = 0.1f;
 
-    public static void Build(MainSceneObjects m)
+    public static RoundArea Build(MainSceneObjects m)
     {
+        var round = new RoundArea();
         var tv = m.Tv;
         var picture = tv.TheGame.transform;
 
         // ---- "Game Manager": judging first, the combo after it ----
-        m.GameManager = new GameObject(ObjectNames.GameManager);
-        var game = m.GamePlay = m.GameManager.AddComponent<GamePlay>();
-        var tracking = m.Tracking = m.GameManager.AddComponent<Tracking>();
+        round.GameManager = new GameObject(ObjectNames.GameManager);
+        var game = round.GamePlay = round.GameManager.AddComponent<GamePlay>();
+        var tracking = round.Tracking = round.GameManager.AddComponent<Tracking>();
         AssignClips(game, tracking);
 
         // ---- the in-run texts (input is read while they show) ----
-        m.GameText = SceneUi.Group(GameTextName, picture, scale: GameTextScale);
-        var text = m.GameText.transform;
+        round.GameText = SceneUi.Group(GameTextName, picture, scale: GameTextScale);
+        var text = round.GameText.transform;
 
         // The channel counter names the channel after a country; "Channel" says channel or station.
         var country = SceneUi.Label(tv, text, ObjectNames.Country, new Vector2(0, 11.2f), 3f, "", SceneUi.Ink);
-        m.Country = country.gameObject;
-        m.Country.AddComponent<CountryLabel>();
-        SceneUi.Animate(m.Country, AnimationStates.Label_Idle, AnimationClips.CountryLabel());
+        round.Country = country.gameObject;
+        round.Country.AddComponent<CountryLabel>();
+        SceneUi.Animate(round.Country, AnimationStates.Label_Idle, AnimationClips.CountryLabel());
 
         var channel = SceneUi.Label(tv, text, ObjectNames.Channel, new Vector2(0, 15.6f), 2.2f, "", SceneUi.InkSoft);
-        m.Channel = channel.gameObject;
-        SceneUi.Animate(m.Channel, AnimationStates.Label_Idle, AnimationClips.ChannelLabel());
+        round.Channel = channel.gameObject;
+        // The channel word: the round rewrites it to station in Antarctica.
+        m.Localization?.GamePlay_Reg_Channel = round.Channel;
+        SceneUi.Animate(round.Channel, AnimationStates.Label_Idle, AnimationClips.ChannelLabel());
 
         // The channel timer, shown as a frequency at the bottom of the glass; its glow marks the first combo stage.
         var signal = SceneUi.Group(SignalName, picture, scale: GameTextScale).transform;
         var timer = SceneUi.Label(tv, signal, ObjectNames.Timer, new Vector2(0, -12.6f), 2.4f, "15.00", SceneUi.Ink, font: FontFace.Bold);
-        m.Timer = timer.gameObject;
-        m.Timer.transform.localScale = new Vector3(TimerScale);
-        var freqTimer = m.Timer.AddComponent<FreqTimer>();
+        round.Timer = timer.gameObject;
+        round.Timer.transform.localScale = new Vector3(TimerScale);
+        var freqTimer = round.Timer.AddComponent<FreqTimer>();
         freqTimer.TheLight = tv.Light;
         freqTimer.TheCamExtra = tv.CameraExtra;
-        freqTimer.TheAudioSource = m.StaticNoise;
-        var glow = m.Timer.AddComponent<TextColourFade>();
+        freqTimer.TheAudioSource = m.Sounds.StaticNoise;
+        var glow = round.Timer.AddComponent<TextColourFade>();
         glow.Delay = -1; // no fade: only the stage glow (ink to a warm red and back)
         glow.ColorStart = glow.ColorEnd = SceneUi.Ink;
         glow.C1 = SceneUi.Ink;
         glow.C2 = new Color(0.75f, 0.16f, 0.1f);
         glow.Cspeed = 0.6f;
         glow.rWait = 0.1f;
-        SceneUi.Animate(m.Timer, AnimationStates.Label_Idle, AnimationClips.TimerLabel(TimerScale));
+        SceneUi.Animate(round.Timer, AnimationStates.Label_Idle, AnimationClips.TimerLabel(TimerScale));
 
-        m.FrequencyCaption = SceneUi.Label(tv, signal, FrequencyCaptionName, new Vector2(0, -9.6f), 1.5f, "", SceneUi.InkSoft).gameObject;
+        round.FrequencyCaption = SceneUi.Label(tv, signal, FrequencyCaptionName, new Vector2(0, -9.6f), 1.5f, "", SceneUi.InkSoft).gameObject;
+        m.Localization?.GamePlay_Reg_Freq = round.FrequencyCaption;
         // "+0.65" after a gain, right of the frequency (its text starts with blanks), fading out.
         var gain = SceneUi.Label(tv, text, FreqIncreaseName, new Vector2(-2.2f, -12.6f), 1.7f, "", new Color(0.1f, 0.42f, 0.16f), TextAnchor.MiddleLeft);
         SceneUi.FadeOutOnly(gain.gameObject, fadeTime: 1.2f);
@@ -81,53 +85,55 @@ public static class RoundBuilder
         // The colour word in the middle, in a holder the space mechanic moves (the round centres it again).
         var holder = SceneUi.Group(WordHolderName, text);
         var word = SceneUi.Label(tv, holder.transform, ObjectNames.Colour, Vector2.Zero, 8.5f, "", SceneUi.Ink, font: FontFace.Bold);
-        m.Colour = word.gameObject;
-        var words = m.Colour.AddComponent<ColorRandomizer>();
-        words.CountryLabel = m.Country;
-        SceneUi.Animate(m.Colour, AnimationStates.Label_Idle, AnimationClips.ColourLabel());
+        round.Colour = word.gameObject;
+        var words = round.Colour.AddComponent<ColorRandomizer>();
+        words.CountryLabel = round.Country;
+        SceneUi.Animate(round.Colour, AnimationStates.Label_Idle, AnimationClips.ColourLabel());
 
         // ---- the progress bar under the country: ten segments for the last ten channels before a continent ----
-        m.ProgressBar = SceneUi.Group(ProgressBarName, picture, new Vector2(0, 0.74f));
-        var bar = m.ProgressBar.AddComponent<ProgressBarChecker>();
+        round.ProgressBar = SceneUi.Group(ProgressBarName, picture, new Vector2(0, 0.74f));
+        var bar = round.ProgressBar.AddComponent<ProgressBarChecker>();
         bar.TutorialMode = false;
-        bar.Channel = m.Country;
+        bar.Channel = round.Country;
         bar.Bars = new GameObject[bar.MaxProgress];
         const float segment = 0.2f, gap = 0.05f;
         var left = -(bar.MaxProgress * (segment + gap) - gap) / 2 + segment / 2;
         for (var i = 0; i < bar.MaxProgress; i++)
         {
-            var piece = SceneUi.Panel(m.ProgressBar.transform, "Segment " + i, new Vector2(left + i * (segment + gap), 0), new Vector2(segment, 0.07f),
+            var piece = SceneUi.Panel(round.ProgressBar.transform, "Segment " + i, new Vector2(left + i * (segment + gap), 0), new Vector2(segment, 0.07f),
                 new Color(0.2f, 0.5f, 0.24f, 0.9f));
             piece.cornerRadius = 0.3f;
             piece.gameObject.SetActive(false);
             bar.Bars[i] = piece.gameObject;
         }
-        bar.ProgressText = SceneUi.Label(tv, m.ProgressBar.transform, ProgressTextName, new Vector2(-1.45f, 0), 0.15f, "", SceneUi.InkSoft,
+        bar.ProgressText = SceneUi.Label(tv, round.ProgressBar.transform, ProgressTextName, new Vector2(-1.45f, 0), 0.15f, "", SceneUi.InkSoft,
             TextAnchor.MiddleRight).gameObject;
 
         // ---- the mechanics group: the mechanics arrive with their own builder; the cable break
         // is found by name by the round, so its object is here already (inert until then) ----
-        m.Mechanics = SceneUi.Group(MechanicsName, picture);
-        m.CableBreak = SceneUi.Group(ObjectNames.CableBreak, m.Mechanics.transform);
-        m.CableBreak.tag = Tags.Mechanic;
-        m.CableBreak.AddComponent<CableBreak>();
+        round.Mechanics = SceneUi.Group(MechanicsName, picture);
+        round.CableBreak = SceneUi.Group(ObjectNames.CableBreak, round.Mechanics.transform);
+        round.CableBreak.tag = Tags.Mechanic;
+        round.CableBreak.AddComponent<CableBreak>();
 
         // ---- the round controller's references ----
-        game.ColorText = m.Colour;
-        game.GameText = m.GameText;
-        game.Timer = m.Timer;
-        game.Channel = m.Channel;
-        game.Country = m.Country;
+        game.ColorText = round.Colour;
+        game.GameText = round.GameText;
+        game.Timer = round.Timer;
+        game.Channel = round.Channel;
+        game.Country = round.Country;
         game.TheGame = tv.TheGame;
-        game.ProgressBar = m.ProgressBar;
-        game.Mechanics = m.Mechanics;
-        game.MechanicCABLEBRK = m.CableBreak;
+        game.ProgressBar = round.ProgressBar;
+        game.Mechanics = round.Mechanics;
+        game.MechanicCABLEBRK = round.CableBreak;
 
-        tracking.Timer = m.Timer;
+        tracking.Timer = round.Timer;
         tracking.FreqIncrease = gain;
         tracking.TrackingStage_p = stage1;
         tracking.TrackingStage_pp = stage2;
         tracking.TrackingStage_ppp = stage3;
+
+        return round;
     }
 
     private static void AssignClips(GamePlay game, Tracking tracking)

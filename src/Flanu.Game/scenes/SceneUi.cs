@@ -1,7 +1,7 @@
 namespace Flanu.Game;
 
 /// <summary>
-/// Small helpers the main scene's builders lay the picture out with. Positions are in the
+/// The label, group and panel helpers every scene's builders lay the picture out with. Positions are in the
 /// picture's plane: X right, Z up (<see cref="TvSetBuilder"/>'s convention), in the units of the
 /// parent they are placed under.
 /// </summary>

@@ -29,22 +29,23 @@ public static class TitleBuilder
     private const float StartAreaHeight = 1.65f;
     private const float StartAreaCentreBelowWord = -0.38f;
 
-    public static void Build(MainSceneObjects m)
+    public static TitleArea Build(MainSceneObjects m)
     {
+        var title = new TitleArea();
         var tv = m.Tv;
-        m.Menu = SceneUi.PictureRoot(ObjectNames.Menu);
+        title.Menu = SceneUi.PictureRoot(ObjectNames.Menu);
         // A menu page: leaving the game hides it and brings it back on a cancel.
-        m.Menu.tag = Tags.Menu;
-        var menu = m.Menu.transform;
+        title.Menu.tag = Tags.Menu;
+        var menu = title.Menu.transform;
         // Line alternation first: it reads the start line's fade, which the start control skips.
-        var alternation = m.Menu.AddComponent<TTStoCP>();
+        var alternation = title.Menu.AddComponent<TTStoCP>();
         // Before the start control writes the line: the best channel named in the title's language.
-        m.Menu.AddComponent<BestChannelTranslation>().CountryLbl = m.Country;
+        title.Menu.AddComponent<BestChannelTranslation>().CountryLbl = m.Round.Country;
 
         // ---- the start control: its own label shows the title's stage ----
         var label = SceneUi.Label(tv, menu, StartControlName, new Vector2(0, 0.38f), 0.8f, "U", TitleRed, font: FontFace.Bold);
-        m.StartControl = label.gameObject;
-        var labelFade = m.StartControl.AddComponent<TextColourFade>();
+        title.StartControl = label.gameObject;
+        var labelFade = title.StartControl.AddComponent<TextColourFade>();
         // Our scene values: the label glows up from a dark red toward the end of the intro.
         labelFade.ColorStart = new Color(0.22f, 0.04f, 0.04f);
         labelFade.ColorEnd = TitleRed;
@@ -54,26 +55,27 @@ public static class TitleBuilder
         // "Click to Start" line under them, and no wider than the gap between the two columns of
         // menu buttons, so a click on a button never starts a run. (The collider lies in the
         // label's own plane: X right, Y up, centred below the word on the middle of the three.)
-        var startArea = m.StartControl.AddComponent<BoxCollider>();
+        var startArea = title.StartControl.AddComponent<BoxCollider>();
         startArea.center = new Vector3(0, StartAreaCentreBelowWord, 0);
         startArea.size = new Vector3(StartAreaWidth, StartAreaHeight, 0.2f);
-        var start = m.StartGameButton = m.StartControl.AddComponent<StartGameButton>();
+        var start = title.StartGameButton = title.StartControl.AddComponent<StartGameButton>();
 
         var cursor = SceneUi.Label(tv, menu, CursorName, new Vector2(0, -0.14f), 0.45f, "_", TitleRed, font: FontFace.Bold);
         SceneUi.FadeIn(cursor.gameObject, delay: 3.5f, fadeTime: 0.5f);
 
         // ---- the line under the label: the start invitation or the best channel, and the CP ----
-        m.SubTitle = SceneUi.Group(SubTitleName, menu);
-        var line = SceneUi.Label(tv, m.SubTitle.transform, TapToStartName, new Vector2(0, -0.62f), 0.24f, "", SceneUi.Ink);
-        m.TapToStart = line.gameObject;
-        m.TapToStart.tag = Tags.FadeIn;
-        SceneUi.FadeIn(m.TapToStart, delay: 3f, fadeTime: 0.8f);
-        var cpLine = SceneUi.Label(tv, m.SubTitle.transform, ChannelPointsLineName, new Vector2(0, -0.62f), 0.24f, "", SceneUi.Clear);
+        title.SubTitle = SceneUi.Group(SubTitleName, menu);
+        var line = SceneUi.Label(tv, title.SubTitle.transform, TapToStartName, new Vector2(0, -0.62f), 0.24f, "", SceneUi.Ink);
+        title.TapToStart = line.gameObject;
+        m.Localization?.TapToStart_Normal = title.TapToStart;
+        title.TapToStart.tag = Tags.FadeIn;
+        SceneUi.FadeIn(title.TapToStart, delay: 3f, fadeTime: 0.8f);
+        var cpLine = SceneUi.Label(tv, title.SubTitle.transform, ChannelPointsLineName, new Vector2(0, -0.62f), 0.24f, "", SceneUi.Clear);
         // Once the game is completed this fixed line takes the place of the other two.
-        var staticLine = SceneUi.Label(tv, m.SubTitle.transform, TapToStartStaticName, new Vector2(0, -0.62f), 0.24f, "*  *  *", SceneUi.Ink);
+        var staticLine = SceneUi.Label(tv, title.SubTitle.transform, TapToStartStaticName, new Vector2(0, -0.62f), 0.24f, "*  *  *", SceneUi.Ink);
         staticLine.gameObject.SetActive(false);
 
-        alternation.TapToStart = m.TapToStart;
+        alternation.TapToStart = title.TapToStart;
         alternation.ChannelPoints = cpLine.gameObject;
         // Our scene values: the ink of the picture for the start line, a deep green for the CP.
         alternation.TTS_Color = SceneUi.Ink;
@@ -84,30 +86,38 @@ public static class TitleBuilder
         // ---- the menu buttons: achievements, options, skills, continents on the left; statistics,
         // leaderboards (with the title's do-not-click text) and Infinite mode on the right ----
         var achievements = Button(tv, menu, "Achievements", new Vector2(-2.06f, 1.05f), "Achievements");
-        var options = m.MenuButtO = Button(tv, menu, "Options", new Vector2(-2.06f, 0.45f), "");
-        var skills = m.MenuButtS = Button(tv, menu, "Skills", new Vector2(-2.06f, -0.15f), "");
+        var options = Button(tv, menu, "Options", new Vector2(-2.06f, 0.45f), "");
+        var skills = Button(tv, menu, "Skills", new Vector2(-2.06f, -0.15f), "");
         var continents = Button(tv, menu, ObjectNames.Continents, new Vector2(-2.06f, -0.75f), "Continents");
-        var statistics = m.MenuButtT = Button(tv, menu, "Statistics", new Vector2(2.06f, 1.05f), "");
+        var statistics = Button(tv, menu, "Statistics", new Vector2(2.06f, 1.05f), "");
         var leaderboards = Button(tv, menu, "Leaderboards", new Vector2(2.06f, 0.45f), "Leaderboards");
         var infinite = Button(tv, menu, "Infinite Mode", new Vector2(2.06f, -0.15f), "Infinite");
         // Small, but still legible at 1280×720 (about 10 pixels of line); it sits in the gap between two buttons.
         var dontClick = SceneUi.Label(tv, menu, ObjectNames.DoNotClick, new Vector2(2.06f, 0.145f), 0.15f, "[DO NOT CLICK]", SceneUi.InkSoft);
-        m.DontClick = dontClick.gameObject;
+        title.DontClick = dontClick.gameObject;
+        // The captions with a text role of their own.
+        if (m.Services.Localization is { } loc)
+        {
+            loc.Options = options;
+            loc.Skills = skills;
+            loc.Statistics = statistics;
+            loc.FBIntro_DoNotClick = title.DontClick;
+        }
         // The captions without a text role of their own take their lines from the language file.
         Caption(achievements, LinePageTitleAchievements);
         Caption(continents, LineContinentsButton);
         Caption(leaderboards, LineLeaderboards);
         Caption(infinite, LineInfiniteMode);
         dontClick.gameObject.AddComponent<LanguageLine>().Line = LineDoNotClick;
-        m.DontClick.tag = Tags.FadeIn;
-        SceneUi.FadeIn(m.DontClick, delay: 3f, fadeTime: 0.6f);
+        title.DontClick.tag = Tags.FadeIn;
+        SceneUi.FadeIn(title.DontClick, delay: 3f, fadeTime: 0.6f);
 
         // ---- the start control's references ----
         start.TheGame = tv.TheGame;
-        start.GameMan = m.GameManager;
-        start.Menu = m.Menu;
-        start.CountryLbl = m.Country;
-        start.Frequency = m.Timer;
+        start.GameMan = m.Round.GameManager;
+        start.Menu = title.Menu;
+        start.CountryLbl = m.Round.Country;
+        start.Frequency = m.Round.Timer;
         start.MenuButtA = achievements;
         start.MenuButtO = options;
         start.MenuButtS = skills;
@@ -115,8 +125,8 @@ public static class TitleBuilder
         start.MenuButtT = statistics;
         start.MenuButtF = leaderboards;
         start.MenuButt2 = infinite;
-        start.DontClick = m.DontClick;
-        start.TapToStart = m.TapToStart;
+        start.DontClick = title.DontClick;
+        start.TapToStart = title.TapToStart;
         start.TTS_Static = staticLine.gameObject;
         start.Cursor = cursor.gameObject;
         start.LIGHT = tv.Light;
@@ -126,9 +136,11 @@ public static class TitleBuilder
         start.Steam = false;
 
         // The round shows and hides the title and resets the start control's fade.
-        m.GamePlay.Menu = m.Menu;
-        m.GamePlay.SubTitle = m.SubTitle;
-        m.GamePlay.RED = m.StartControl;
+        m.Round.GamePlay.Menu = title.Menu;
+        m.Round.GamePlay.SubTitle = title.SubTitle;
+        m.Round.GamePlay.RED = title.StartControl;
+
+        return title;
     }
 
     /// <summary>

@@ -36,14 +36,8 @@ public sealed record TvSetEffects(
 /// </summary>
 public static class TvSetBuilder
 {
-    public const string TheGameName = "The Game";
-    public const string Camera1Name = "Camera (1)";
-    public const string Camera2Name = "Camera (2)";
-    public const string CameraExtraName = "Camera (EXTRA)";
-    public const string LightName = "Directional Light (Old)";
     public const string CabinetName = "TV";
     public const string ScreenName = "TV Screen";
-    public const string MainCameraTag = "MainCamera";
 
     /// <summary>Upright and upside-down poses of the picture root.</summary>
     public static readonly Vector3 UprightEuler = new(-90, -180, -180);
@@ -70,7 +64,7 @@ public static class TvSetBuilder
 
     public static TvSet Build(Scene s)
     {
-        var light = new GameObject(LightName);
+        var light = new GameObject(ObjectNames.DirectionalLightOld);
         light.transform.localEulerAngles = new Vector3(38, 28, 0);
         var l = light.AddComponent<Light>();
         l.intensity = 1f;
@@ -85,11 +79,11 @@ public static class TvSetBuilder
         screen.transform.localScale = new Vector3(PictureSize.X, PictureSize.Y, GlassDepthScale);
         Mesh(screen, MeshShape.TvScreen, ScreenWhite);
 
-        var theGame = new GameObject(TheGameName);
+        var theGame = new GameObject(ObjectNames.TheGame);
         theGame.transform.localPosition = PictureCentre;
         theGame.transform.localEulerAngles = UprightEuler;
 
-        var camera1 = new GameObject(Camera1Name) { tag = MainCameraTag };
+        var camera1 = new GameObject(ObjectNames.Camera1) { tag = Tags.MainCamera };
         camera1.transform.localPosition = new Vector3(0, 0.1f, -15.5f);
         var cam = camera1.AddComponent<Camera>();
         cam.fieldOfView = 34f;
@@ -97,7 +91,7 @@ public static class TvSetBuilder
         camera1.AddComponent<AudioLowPassFilter>().cutoffFrequency = 22000f;
         camera1.AddComponent<AudioHighPassFilter>().cutoffFrequency = 10f;
 
-        var camera2 = CameraChild(Camera2Name, camera1, depth: 1);
+        var camera2 = CameraChild(ObjectNames.Camera2, camera1, depth: 1);
         var bloom = camera2.AddComponent<BloomEffect>();
         bloom.threshold = 0.82f;
         bloom.intensity = 0.45f;
@@ -107,7 +101,7 @@ public static class TvSetBuilder
         var blur = camera2.AddComponent<BlurEffect>();
         blur.enabled = false;
 
-        var extra = CameraChild(CameraExtraName, camera1, depth: 2);
+        var extra = CameraChild(ObjectNames.CameraExtra, camera1, depth: 2);
         var noise = extra.AddComponent<NoiseEffect>();
         noise.intensity = 0f;
         var lines = extra.AddComponent<ScanLinesEffect>();

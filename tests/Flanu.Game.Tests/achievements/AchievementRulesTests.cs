@@ -37,7 +37,7 @@ public class AchievementRulesTests
         Keys.Ach_Count.Set(3);
         var name = AchievementCatalogue.Get(id)!.Events[0];
 
-        Assert.True(AchievementRules.Grant(id, name, steam, phone));
+        Assert.True(AchievementRules.Grant(id, steam, phone));
 
         Assert.Equal(1, AchievementKeys.Unlocked(id).Get());
         Assert.Equal(4, Keys.Ach_Count.Get());
@@ -51,9 +51,9 @@ public class AchievementRulesTests
     {
         using var sim = new Sim();
         var (desktop, analytics) = Services();
-        Assert.True(AchievementRules.Grant(7, "Freq:20"));
-        Assert.False(AchievementRules.Grant(7, "Freq:20"));
-        Assert.False(AchievementRules.Grant(7, "Freq:20", steam: true));
+        Assert.True(AchievementRules.Grant(7));
+        Assert.False(AchievementRules.Grant(7));
+        Assert.False(AchievementRules.Grant(7, steam: true));
         Assert.Equal(1, Keys.Ach_Count.Get());
         Assert.Single(analytics.Events);
         Assert.Empty(desktop.Achievements);
@@ -64,8 +64,38 @@ public class AchievementRulesTests
     {
         using var sim = new Sim();
         var (_, analytics) = Services();
-        AchievementRules.Grant(52, "Waste Double CP", analyticsKey: AchievementRules.HiddenAchievementKey);
+        AchievementRules.Grant(52, analyticsKey: AchievementRules.HiddenAchievementKey);
         Assert.Equal(["Achievement/Hidden Achievement/Waste Double CP"], analytics.Events);
+    }
+
+    [Theory]
+    // id, second event, analytics value sent
+    [InlineData(44, false, "OrangePlumbox10")]
+    [InlineData(44, true, "CloseOnOrange")]
+    [InlineData(45, true, "Tapx15OnBlack")]
+    [InlineData(48, true, "AlmostFactoryReset")]
+    [InlineData(23, true, "Games Played : 100")]   // one event only: the second asks for the first
+    public void The_analytics_value_is_the_catalogues_event_name(int id, bool second, string sent)
+    {
+        using var sim = new Sim();
+        var (_, analytics) = Services();
+        Assert.True(AchievementRules.Grant(id, secondEvent: second));
+        Assert.Equal([$"Achievement/Achievement/{sent}"], analytics.Events);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(57)]
+    [InlineData(-1)]
+    public void An_id_outside_the_catalogue_grants_nothing(int id)
+    {
+        using var sim = new Sim();
+        var (desktop, analytics) = Services();
+        Assert.False(AchievementRules.Grant(id, steam: true));
+        Assert.Equal(0, AchievementKeys.Unlocked(id).Get());
+        Assert.Equal(0, Keys.Ach_Count.Get());
+        Assert.Empty(analytics.Events);
+        Assert.Empty(desktop.Achievements);
     }
 
     [Fact]

@@ -58,6 +58,27 @@ public class GamePlayRecordsTests
         Assert.Equal(count, Keys.Ach_Count.Get());
     }
 
+    [Theory]
+    // Steam build, frozen timer (developer switch), Steam achievements set, trophies unlocked
+    [InlineData(true, false, new[] { "ACH_ASIA", "ACH_OCEANIA" }, new int[0])]
+    [InlineData(false, false, new string[0], new[] { 1, 2 })]
+    [InlineData(true, true, new string[0], new int[0])]
+    public void The_rounds_grants_follow_the_one_rule_and_hidden_ones_stay_local(bool steam, bool frozen, string[] steamIds, int[] trophies)
+    {
+        using var round = new RoundScene(tune: g => { g.Steam = steam; g.FreezeTime = frozen; });
+        var desktop = new LocalGameServices(null);
+        GameServices.Desktop = desktop;
+        round.Country.currentCunt = 24;
+        Keys.LostOnCountry.Set(1);
+
+        round.Game.CheckForAchievements();
+
+        foreach (var id in new[] { 1, 2, 51 }) Assert.Equal(1, AchievementKeys.Unlocked(id).Get());
+        Assert.Equal(3, Keys.Ach_Count.Get());
+        Assert.Equal(steamIds, desktop.Achievements);
+        Assert.Equal(trophies, desktop.Trophies);
+    }
+
     [Fact]
     public void A_failure_on_channel_0_grants_nothing_from_the_channel_rows()
     {

@@ -3,8 +3,9 @@ using Flanu.Game;
 namespace Flanu.Game.Tests.round;
 
 /// <summary>
-/// A small playing screen around the round controller: the word, country, channel and timer
-/// labels, the cameras and sound sources it finds by name, the title objects it shows and hides.
+/// The playing screen as the main scene builds it (the set, its cameras, the sound sources and the
+/// round from the production builders), with stand-ins for the title and overlay objects the round
+/// shows and hides.
 /// </summary>
 internal sealed class RoundScene : IDisposable
 {
@@ -26,64 +27,43 @@ internal sealed class RoundScene : IDisposable
     {
         Sim = new Sim(seed);
         if (phone) Keys.PhoneMode.Set(1);
-        Sim.Load(_ =>
+        Sim.Load(scene =>
         {
-            var manager = new GameObject(ObjectNames.GameManager);
-            Game = manager.AddComponent<GamePlay>();
-            Tracking = manager.AddComponent<Tracking>();
+            // The set, its cameras, the sound sources and the round as the main scene builds them.
+            var m = new MainSceneObjects { Tv = TvSetBuilder.Build(scene) };
+            CameraRig.Animate(m.Tv);
+            m.Sounds = AudioBuilder.Build();
+            var round = m.Round = RoundBuilder.Build(m);
+            Game = round.GamePlay;
+            Tracking = round.Tracking;
+            Words = round.Colour.GetComponent<ColorRandomizer>()!;
+            Country = round.Country.GetComponent<CountryLabel>()!;
+            round.Country.GetComponent<TextLabel>()!.text = "Australia";
+            Timer = round.Timer.GetComponent<FreqTimer>()!;
+            GameText = round.GameText;
+            Mechanics = round.Mechanics;
+            TheGame = m.Tv.TheGame;
 
-            foreach (var name in new[] { ObjectNames.Camera1, ObjectNames.Camera2, ObjectNames.CameraExtra })
-                new GameObject(name).AddComponent<Animator>();
-            foreach (var name in new[] { ObjectNames.GameSfx, ObjectNames.GameMusic, ObjectNames.ChannelSwitchSfx, ObjectNames.TrackingAudio, ObjectNames.ExtraSfx })
-            {
-                var source = new GameObject(name).AddComponent<AudioSource>();
-                source.tag = Tags.AudioSource;
-            }
-            new GameObject(ObjectNames.DirectionalLightOld).AddComponent<Light>();
-
-            var country = new GameObject(ObjectNames.Country);
-            country.AddComponent<TextLabel>().text = "Australia";
-            Country = country.AddComponent<CountryLabel>();
-            var timer = new GameObject(ObjectNames.Timer);
-            timer.AddComponent<TextLabel>();
-            Timer = timer.AddComponent<FreqTimer>();
-            var channel = new GameObject(ObjectNames.Channel);
-            channel.AddComponent<TextLabel>();
-            var colour = new GameObject(ObjectNames.Colour);
-            colour.AddComponent<TextLabel>();
-            Words = colour.AddComponent<ColorRandomizer>();
-            Words.CountryLabel = country;
-
-            GameText = new GameObject("Game Text");
-            Menu = new GameObject("Menu");
+            // Stand-ins for the title and the overlays the round shows and hides.
+            Menu = new GameObject(ObjectNames.Menu);
             Menu.SetActive(false);
-            Mechanics = new GameObject("Mechanics");
-            ConnectingTo = new GameObject("Connecting To");
+            ConnectingTo = new GameObject(OverlaysBuilder.ConnectingToName);
             ConnectingTo.AddComponent<TextLabel>();
             ConnectingTo.SetActive(false);
-            var promptPage = new GameObject("Skills Prompt Page");
-            PromptSkills = new GameObject("Prompt Skills");
+            var promptPage = new GameObject(OverlaysBuilder.PromptPageName);
+            PromptSkills = new GameObject(OverlaysBuilder.PromptSkillsName);
             PromptSkills.transform.SetParent(promptPage.transform);
             promptPage.SetActive(false);
             PromptSkills.SetActive(false);
-            SubTitle = new GameObject("SubTitle");
-            TheGame = new GameObject(ObjectNames.TheGame);
-            var red = new GameObject("RED");
+            SubTitle = new GameObject(TitleBuilder.SubTitleName);
+            var red = new GameObject(TitleBuilder.StartControlName);
             red.AddComponent<StartGameButton>();
 
-            Game.ColorText = colour;
-            Game.GameText = GameText;
             Game.Menu = Menu;
-            Game.Mechanics = Mechanics;
             Game.ConnectingTo = ConnectingTo;
             Game.PromptSkills = PromptSkills;
             Game.SubTitle = SubTitle;
-            Game.TheGame = TheGame;
             Game.RED = red;
-            Game.Timer = timer;
-            Game.Channel = channel;
-            Game.Country = country;
-            Tracking.Timer = timer;
             Tracking.ConnectingTo = ConnectingTo;
             tune?.Invoke(Game);
         });

@@ -18,7 +18,7 @@ public class DemoSceneTests
         foreach (var name in new[]
                  {
                      "The Game", "Camera (1)", "Camera (2)", "Camera (EXTRA)", "Directional Light (Old)",
-                     DemoScene.ColourName, DemoScene.TimerName, DemoScene.CountryName, DemoScene.LegendName,
+                     ObjectNames.Colour, ObjectNames.Timer, ObjectNames.Country, DemoScene.LegendName,
                  })
         {
             Assert.NotNull(sim.Scene.Find(name));
@@ -27,8 +27,8 @@ public class DemoSceneTests
         Assert.NotNull(sim.Get<AudioLowPassFilter>("Camera (1)"));
         Assert.NotNull(sim.Get<AudioHighPassFilter>("Camera (1)"));
         Assert.Equal(1f, sim.Get<Light>("Directional Light (Old)").intensity);
-        Assert.Equal("88.0 MHz", sim.Get<TextLabel>(DemoScene.TimerName).text);
-        Assert.Equal("Australia", sim.Get<TextLabel>(DemoScene.CountryName).text);
+        Assert.Equal("88.0 MHz", sim.Get<TextLabel>(ObjectNames.Timer).text);
+        Assert.Equal("Australia", sim.Get<TextLabel>(ObjectNames.Country).text);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class DemoSceneTests
         using var sim = Demo();
         var root = sim.Find("The Game").transform;
         Assert.Equal(new Vector3(-90, -180, -180), root.localEulerAngles);
-        var word = sim.Find(DemoScene.ColourName).transform;
+        var word = sim.Find(ObjectNames.Colour).transform;
         Assert.True(word.IsChildOf(root));
         // Readable from the camera: the text's right is the world's right, its up the world's up.
         Assert.True(Vector3.Distance(word.right, Vector3.UnitX) < 1e-4f);
@@ -145,7 +145,7 @@ public class DemoSceneTests
     public void The_colour_word_changes_every_one_and_a_half_seconds()
     {
         using var sim = Demo();
-        var word = sim.Get<TextLabel>(DemoScene.ColourName);
+        var word = sim.Get<TextLabel>(ObjectNames.Colour);
         var seen = new HashSet<(string, Color)>();
         for (var i = 0; i < 12; i++)
         {

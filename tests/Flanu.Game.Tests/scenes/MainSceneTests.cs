@@ -122,6 +122,34 @@ public class MainSceneTests
         Assert.Equal("You lost to", main.Sim.Find("Explain Inversed Via").GetComponent<TextLabel>()!.text);
     }
 
+    [Fact]
+    public void Every_text_role_the_builders_bind_is_a_label_of_the_scene_showing_its_language_line()
+    {
+        using var main = new MainSceneRun();
+        main.Sim.Frame();
+        var loc = main.Sim.Get<Localization>(ObjectNames.PlatformAndExtraScripts);
+        var bound = typeof(Localization).GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => f.FieldType == typeof(GameObject) && f.GetValue(loc) is not null)
+            .ToDictionary(f => f.Name, f => (GameObject)f.GetValue(loc)!);
+
+        // The roles of the labels the scene has: title, run, failure explanations, skills prompt, ways out.
+        string[] expected =
+        [
+            "TapToStart_Normal", "Options", "Skills", "Statistics", "FBIntro_DoNotClick", "GamePlay_Reg_Freq", "GamePlay_Reg_Channel",
+            "DeathExp_Inverse_Ttl", "DeathExp_Inverse_Via", "DeathExp_Inverse_Desc", "DeathExp_CableBrk_Via", "DeathExp_CableBrk_Desc",
+            "DeathExp_DontSwch_Ttl", "DeathExp_DontSwch_Via", "DeathExp_DontSwch_Desc", "DeathExp_Roulette_Via", "DeathExp_Roulette_Desc",
+            "DeathExp_InvRlt_InvTtl", "DeathExp_InvRlt_Via", "DeathExp_InvRlt_Desc", "DeathPromptSkillsYes", "DeathPromptSkillsNo",
+            "Reconnecting_Norm", "Disconnecting_PC",
+        ];
+        Assert.Equal(expected.Order(), bound.Keys.Order());
+        foreach (var (role, go) in bound)
+        {
+            Assert.Contains(go, main.Sim.Scene.Objects);
+            var label = go.GetComponent<TextLabel>() ?? go.GetComponentInChildren<TextLabel>(includeInactive: true);
+            Assert.False(string.IsNullOrWhiteSpace(label?.text), role + " shows no text");
+        }
+    }
+
     // ---- the title ------------------------------------------------------------------------------
 
     [Theory]
@@ -529,6 +557,56 @@ public class MainSceneTests
         main.StartRun();
         Assert.Equal(1, Keys.ReadyToReplay.Get());
         Assert.Equal(1, Keys.BUTTONS_ENABLED.Get());
+    }
+
+    // ---- the creation order: components tick in it ------------------------------------------------
+
+    [Fact]
+    public void An_answer_in_the_frame_the_combo_would_run_out_keeps_the_combo()
+    {
+        // The round judges before the combo ticks: a right answer in the combo's last frame
+        // renews it before the decay looks at it.
+        using var main = new MainSceneRun();
+        var combo = main.Sim.Get<Tracking>(ObjectNames.GameManager);
+        main.WaitForTitleIdle();
+        main.StartRun();
+        main.WaitForWord();
+        main.AnswerRight(Answer.Mouse);
+        main.Sim.Frame(3);
+        Assert.Equal(1, combo.CurrentCombo);
+
+        main.ShowWord(match: true);
+        main.Sim.MouseDown(0);
+        main.Sim.Frame();
+        // Less than one frame of the combo left when the release is judged.
+        combo.ResetSeconds = 0.5f / combo.GetFPS();
+        main.Sim.MouseUp(0);
+        main.Sim.Frame();
+
+        Assert.Equal(2, main.Country.currentCunt);
+        Assert.Equal(2, combo.CurrentCombo);
+    }
+
+    [Fact]
+    public void The_frame_that_judges_an_answer_already_shows_the_next_channel_and_word()
+    {
+        // The channel counter and the word tick after the round controller: the picture of the
+        // answer's frame is the new channel's, not a frame of the old one.
+        using var main = new MainSceneRun();
+        main.WaitForTitleIdle();
+        main.StartRun();
+        main.WaitForWord();
+        var country = main.Label(ObjectNames.Country);
+        var word = main.Label(ObjectNames.Colour);
+        var before = (country.text, word.text, word.color);
+
+        main.AnswerRight(Answer.Mouse);
+        var shown = (country.text, word.text, word.color);
+        main.Sim.Frame();
+
+        Assert.Equal(1, main.Country.currentCunt);
+        Assert.NotEqual(before.Item1, shown.Item1);
+        Assert.Equal((country.text, word.text, word.color), shown);
     }
 
     public enum Answer { Mouse, Arrows }
