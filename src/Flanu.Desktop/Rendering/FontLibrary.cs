@@ -11,13 +11,19 @@ internal enum FaceId { SansRegular, SansBold, ArabicRegular, ArabicBold, CjkSC, 
 internal readonly record struct GlyphMetrics(Rectangle Source, float Left, float Top, float Width, float Height, float Advance);
 
 /// <summary>
-/// The glyph atlases, built once at start: every face rasterised by raylib at a large size for
-/// the code points of all data files, printable ASCII and (for the Arabic faces) the presentation
-/// forms of letters and lam-alef the face has (U+FB50–FBFF, U+FE70–FEFC). All faces share one em size and one baseline, so scripts mix
-/// on a line without jumping. Picks the face per character: Arabic script → FlanuArabic, Hangul →
-/// the Korean CJK face, Han and Kana → the CJK face of the current language, anything else →
-/// FlanuSans; a face that lacks the glyph hands over to the next that has it.
+/// The glyph atlases: each face rasterised by raylib at a large size for the code points of all
+/// data files, printable ASCII and (for the Arabic faces) the presentation forms of letters and
+/// lam-alef the face has (U+FB50–FBFF, U+FE70–FEFC). All faces share one em size and one
+/// baseline, so scripts mix on a line without jumping. Picks the face per character: Arabic
+/// script → FlanuArabic, Hangul → the Korean CJK face, Han and Kana → the CJK face of the current
+/// language, anything else → FlanuSans; a face that lacks the glyph hands over to the next that has it.
 /// </summary>
+/// <remarks>
+/// Which face holds which code point is known at start from the fonts' tables, but a face is
+/// rasterised only when a text first asks it for a glyph: an English game never builds the
+/// four CJK atlases, and a change of language builds the faces of the new one in the frame that
+/// first draws its text (so no glyph is ever missing, at the price of that frame's time).
+/// </remarks>
 internal sealed unsafe class FontLibrary : IDisposable
 {
     /// <summary>Pixels per em in the atlases: a Latin line is about 98 px, so big words stay sharp.</summary>
@@ -32,10 +38,20 @@ internal sealed unsafe class FontLibrary : IDisposable
     private static readonly FaceId[] s_fallbackOrder =
         [FaceId.SansRegular, FaceId.ArabicRegular, FaceId.CjkSC, FaceId.CjkKR, FaceId.CjkTC, FaceId.CjkJP];
 
+    private readonly string _fontFolder;
     private readonly Face[] _faces = new Face[s_files.Length];
 
-    private sealed class Face
+    private sealed class Face(string file, int[] codes, int pixelSize, float scale, float shift)
     {
+        public readonly string File = file;
+        /// <summary>The code points the atlas takes, sorted.</summary>
+        public readonly int[] Codes = codes;
+        public readonly HashSet<int> Has = [.. codes];
+        public readonly int PixelSize = pixelSize;
+        /// <summary>Layout units per atlas pixel.</summary>
+        public readonly float Scale = scale;
+        public readonly float Shift = shift;
+        public bool Loaded;
         public Font Font;
         public float Border;
         public readonly Dictionary<int, GlyphMetrics> Glyphs = new();
@@ -43,14 +59,10 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public FontLibrary(string contentRoot)
     {
+        _fontFolder = Path.Combine(contentRoot, "fonts");
         var wanted = CollectCodePoints(Path.Combine(contentRoot, "data"));
         var tables = new FontTables[s_files.Length];
-        var bytes = new byte[s_files.Length][];
-        for (var i = 0; i < s_files.Length; i++)
-        {
-            bytes[i] = File.ReadAllBytes(Path.Combine(contentRoot, "fonts", s_files[i]));
-            tables[i] = FontTables.Read(bytes[i]);
-        }
+        for (var i = 0; i < s_files.Length; i++) tables[i] = FontTables.Read(File.ReadAllBytes(Path.Combine(_fontFolder, s_files[i])));
         var sans = tables[(int)FaceId.SansRegular];
         LinePixels = (sans.Ascender - sans.Descender) * EmPixels / sans.UnitsPerEm;
         var baseline = sans.Ascender * EmPixels / sans.UnitsPerEm;
@@ -76,40 +88,62 @@ internal sealed unsafe class FontLibrary : IDisposable
             // raylib scales so that ascender - descender fills the pixel size: pick the size that gives EmPixels per em.
             var pixelSize = (int)MathF.Round(EmPixels * (t.Ascender - t.Descender) / t.UnitsPerEm);
             var emAtSize = pixelSize * (float)t.UnitsPerEm / (t.Ascender - t.Descender);
-            var k = EmPixels / emAtSize;
             var shift = baseline - t.Ascender * EmPixels / t.UnitsPerEm;
-            var f = new Face { Font = Raylib.LoadFontFromMemory(Path.GetExtension(s_files[i]), bytes[i], pixelSize, codes.ToArray(), codes.Count) };
-            Raylib.GenTextureMipmaps(ref f.Font.Texture);
-            Raylib.SetTextureFilter(f.Font.Texture, TextureFilter.Trilinear);
-            // raylib packs every glyph with a clear border of GlyphPadding atlas pixels. A glyph with ink is drawn
-            // with that border: a quad cut tight to a thin stem ('l', 'i', '|' are 7 atlas pixels wide) is under a
-            // screen pixel wide in small text, and wherever it falls between two pixel centres the rasteriser
-            // leaves it out. With the border the quad always spans pixels and the filtered atlas spreads the stem's
-            // ink over them; the border is transparent, so larger text looks the same.
-            var pad = (float)f.Font.GlyphPadding;
-            f.Border = pad * k;
-            for (var g = 0; g < f.Font.GlyphCount; g++)
-            {
-                var info = f.Font.Glyphs[g];
-                var rec = f.Font.Recs[g];
-                var p = rec.Width > 0 && rec.Height > 0 ? pad : 0f;
-                var source = new Rectangle(rec.X - p, rec.Y - p, rec.Width + 2 * p, rec.Height + 2 * p);
-                f.Glyphs[info.Value] = new GlyphMetrics(source, (info.OffsetX - p) * k, (info.OffsetY - p) * k + shift,
-                    source.Width * k, source.Height * k, info.AdvanceX * k);
-            }
-            _faces[i] = f;
+            _faces[i] = new Face(s_files[i], codes.ToArray(), pixelSize, EmPixels / emAtSize, shift);
         }
+    }
+
+    /// <summary>Whether the face's atlas has been built (a face is built when a text first needs it).</summary>
+    public bool IsLoaded(FaceId face) => _faces[(int)face].Loaded;
+
+    /// <summary>Milliseconds spent building atlases so far.</summary>
+    public double LoadMilliseconds { get; private set; }
+
+    /// <summary>Rasterises a face's atlas (once). Main thread: it uploads a texture.</summary>
+    private Face Load(FaceId id)
+    {
+        var f = _faces[(int)id];
+        if (f.Loaded) return f;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var bytes = File.ReadAllBytes(Path.Combine(_fontFolder, f.File));
+        f.Font = Raylib.LoadFontFromMemory(Path.GetExtension(f.File), bytes, f.PixelSize, f.Codes, f.Codes.Length);
+        // NOTE: no mipmaps: text is drawn from the atlas with bilinear filtering at the sizes the
+        // game uses, and a mip chain would add a third to every atlas.
+        Raylib.SetTextureFilter(f.Font.Texture, TextureFilter.Bilinear);
+        // raylib packs every glyph with a clear border of GlyphPadding atlas pixels. A glyph with ink is drawn
+        // with that border: a quad cut tight to a thin stem ('l', 'i', '|' are 7 atlas pixels wide) is under a
+        // screen pixel wide in small text, and wherever it falls between two pixel centres the rasteriser
+        // leaves it out. With the border the quad always spans pixels and the filtered atlas spreads the stem's
+        // ink over them; the border is transparent, so larger text looks the same.
+        var pad = (float)f.Font.GlyphPadding;
+        var k = f.Scale;
+        f.Border = pad * k;
+        for (var g = 0; g < f.Font.GlyphCount; g++)
+        {
+            ref var info = ref f.Font.Glyphs[g];
+            var rec = f.Font.Recs[g];
+            var p = rec.Width > 0 && rec.Height > 0 ? pad : 0f;
+            var source = new Rectangle(rec.X - p, rec.Y - p, rec.Width + 2 * p, rec.Height + 2 * p);
+            f.Glyphs[info.Value] = new GlyphMetrics(source, (info.OffsetX - p) * k, (info.OffsetY - p) * k + f.Shift,
+                source.Width * k, source.Height * k, info.AdvanceX * k);
+            // NOTE: raylib keeps every glyph's bitmap beside the atlas; the atlas is all we draw from.
+            Raylib.UnloadImage(info.Image);
+            info.Image = default;
+        }
+        f.Loaded = true;
+        LoadMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        return f;
     }
 
     /// <summary>Height of one line in layout units (the Latin face's ascender to descender).</summary>
     public float LinePixels { get; }
 
-    public Texture2D Texture(FaceId face) => _faces[(int)face].Font.Texture;
+    public Texture2D Texture(FaceId face) => Load(face).Font.Texture;
 
     /// <summary>The clear border, in layout units, around each inked glyph's quad of this face (inside it lies the glyph's box).</summary>
-    public float Border(FaceId face) => _faces[(int)face].Border;
+    public float Border(FaceId face) => Load(face).Border;
 
-    public int GlyphCount(FaceId face) => _faces[(int)face].Font.GlyphCount;
+    public int GlyphCount(FaceId face) => Load(face).Font.GlyphCount;
 
     /// <summary>The CJK face for Han and Kana under the stored language id ("CurrentLang").</summary>
     public static FaceId CjkFaceFor(int language) => language switch
@@ -121,25 +155,36 @@ internal sealed unsafe class FontLibrary : IDisposable
         _ => FaceId.CjkSC,
     };
 
-    /// <summary>The face a character is drawn with, and its glyph; false when no face has it.</summary>
+    /// <summary>The face a character is drawn with, and its glyph; false when no face has it. Builds the face's atlas the first time.</summary>
     public bool TryGetGlyph(int codePoint, bool bold, FaceId cjk, out FaceId face, out GlyphMetrics glyph)
     {
         face = Preferred(codePoint, bold, cjk);
-        if (_faces[(int)face].Glyphs.TryGetValue(codePoint, out glyph)) return true;
-        if (bold && face == FaceId.SansBold && _faces[(int)FaceId.SansRegular].Glyphs.TryGetValue(codePoint, out glyph))
+        if (TryFace(face, codePoint, out glyph)) return true;
+        if (bold && face == FaceId.SansBold && TryFace(FaceId.SansRegular, codePoint, out glyph))
         {
             face = FaceId.SansRegular;
             return true;
         }
         foreach (var other in s_fallbackOrder)
         {
-            if (_faces[(int)other].Glyphs.TryGetValue(codePoint, out glyph))
+            if (TryFace(other, codePoint, out glyph))
             {
                 face = other;
                 return true;
             }
         }
         return false;
+    }
+
+    private bool TryFace(FaceId id, int codePoint, out GlyphMetrics glyph)
+    {
+        var f = _faces[(int)id];
+        if (!f.Has.Contains(codePoint))
+        {
+            glyph = default;
+            return false;
+        }
+        return Load(id).Glyphs.TryGetValue(codePoint, out glyph);
     }
 
     public static FaceId Preferred(int cp, bool bold, FaceId cjk) => Classify(cp) switch
@@ -201,7 +246,8 @@ internal sealed unsafe class FontLibrary : IDisposable
     {
         foreach (var f in _faces)
         {
-            if (f is not null) Raylib.UnloadFont(f.Font);
+            if (f is { Loaded: true }) Raylib.UnloadFont(f.Font);
+            if (f is not null) f.Loaded = false;
         }
     }
 }
