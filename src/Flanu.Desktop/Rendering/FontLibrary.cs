@@ -131,7 +131,9 @@ internal sealed unsafe class FontLibrary : IDisposable
             info.Image = default;
         }
         f.Loaded = true;
-        LoadMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        LoadMilliseconds += ms;
+        Debug.LogEngine(LogLevel.Info, $"Font face {id}: {f.Font.GlyphCount} glyphs in a {f.Font.Texture.Width}x{f.Font.Texture.Height} atlas, built in {ms:F0} ms.");
         return f;
     }
 
