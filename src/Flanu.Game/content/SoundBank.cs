@@ -158,15 +158,8 @@ public static class SoundBank
     public static AudioClip Make(string name) => new(name, Render(name), Synth.Rate, 1);
 
     /// <summary>The samples from the disk cache, else synthesised (and then stored there).</summary>
-    private static short[] Load(string name)
-    {
-        var cache = s_cache;
-        var flags = FlagsOf(name);
-        if (cache?.TryRead(name, flags, Synth.Rate, 1) is { } cached) return cached;
-        var samples = Render(name);
-        cache?.Write(name, flags, Synth.Rate, 1, samples);
-        return samples;
-    }
+    private static short[] Load(string name) =>
+        s_cache is { } cache ? cache.GetOrMake(name, FlagsOf(name), Synth.Rate, 1, () => Render(name)) : Render(name);
 
     private static short[] Render(string name)
     {

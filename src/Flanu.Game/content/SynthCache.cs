@@ -55,6 +55,15 @@ public sealed class SynthCache
 
     public string Folder => _folder;
 
+    /// <summary>The clip's samples from its file, else made by <paramref name="make"/> and stored (a damaged file is replaced).</summary>
+    public short[] GetOrMake(string clip, string flags, int rate, int channels, Func<short[]> make)
+    {
+        if (TryRead(clip, flags, rate, channels) is { } cached) return cached;
+        var samples = make();
+        Write(clip, flags, rate, channels, samples);
+        return samples;
+    }
+
     /// <summary>The cached samples of a clip, or null when there are none usable (missing or damaged).</summary>
     public short[]? TryRead(string clip, string flags, int rate, int channels)
     {
@@ -92,7 +101,8 @@ public sealed class SynthCache
         }
     }
 
-    internal string FileName(string clip, string flags) => Convert.ToHexStringLower(Key(clip, flags)) + Extension;
+    /// <summary>The file a clip is kept in, inside <see cref="Folder"/>.</summary>
+    public string FileName(string clip, string flags) => Convert.ToHexStringLower(Key(clip, flags)) + Extension;
 
     private byte[] Key(string clip, string flags) =>
         SHA256.HashData(Encoding.UTF8.GetBytes($"{FormatVersion}\n{_codeVersion}\n{clip}\n{flags}"));
