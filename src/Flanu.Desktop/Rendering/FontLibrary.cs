@@ -52,7 +52,8 @@ internal sealed unsafe class FontLibrary : IDisposable
         public readonly float Scale = scale;
         public readonly float Shift = shift;
         public bool Loaded;
-        public Font Font;
+        public Texture2D Texture;
+        public int GlyphCount;
         public float Border;
         public readonly Dictionary<int, GlyphMetrics> Glyphs = new();
     }
@@ -99,6 +100,9 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// <summary>Milliseconds spent building atlases so far.</summary>
     public double LoadMilliseconds { get; private set; }
 
+    /// <summary>Clear atlas pixels around every glyph (raylib's own default).</summary>
+    private const int GlyphPadding = 4;
+
     /// <summary>Rasterises a face's atlas (once). Main thread: it uploads a texture.</summary>
     private Face Load(FaceId id)
     {
@@ -106,46 +110,157 @@ internal sealed unsafe class FontLibrary : IDisposable
         if (f.Loaded) return f;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var bytes = File.ReadAllBytes(Path.Combine(_fontFolder, f.File));
-        f.Font = Raylib.LoadFontFromMemory(Path.GetExtension(f.File), bytes, f.PixelSize, f.Codes, f.Codes.Length);
-        // NOTE: no mipmaps: text is drawn from the atlas with bilinear filtering at the sizes the
-        // game uses, and a mip chain would add a third to every atlas.
-        Raylib.SetTextureFilter(f.Font.Texture, TextureFilter.Bilinear);
-        // raylib packs every glyph with a clear border of GlyphPadding atlas pixels. A glyph with ink is drawn
-        // with that border: a quad cut tight to a thin stem ('l', 'i', '|' are 7 atlas pixels wide) is under a
-        // screen pixel wide in small text, and wherever it falls between two pixel centres the rasteriser
-        // leaves it out. With the border the quad always spans pixels and the filtered atlas spreads the stem's
-        // ink over them; the border is transparent, so larger text looks the same.
-        var pad = (float)f.Font.GlyphPadding;
-        var k = f.Scale;
-        f.Border = pad * k;
-        for (var g = 0; g < f.Font.GlyphCount; g++)
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* codes = f.Codes)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, f.PixelSize, codes, f.Codes.Length, FontType.Default);
+        if (glyphs is null) throw new InvalidDataException($"the font {f.File} could not be rasterised");
+        try
         {
-            ref var info = ref f.Font.Glyphs[g];
-            var rec = f.Font.Recs[g];
-            var p = rec.Width > 0 && rec.Height > 0 ? pad : 0f;
-            var source = new Rectangle(rec.X - p, rec.Y - p, rec.Width + 2 * p, rec.Height + 2 * p);
-            f.Glyphs[info.Value] = new GlyphMetrics(source, (info.OffsetX - p) * k, (info.OffsetY - p) * k + f.Shift,
-                source.Width * k, source.Height * k, info.AdvanceX * k);
-            // NOTE: raylib keeps every glyph's bitmap beside the atlas; the atlas is all we draw from.
-            Raylib.UnloadImage(info.Image);
-            info.Image = default;
+            f.Texture = Pack(glyphs, f.Codes.Length, out var recs);
+            f.GlyphCount = f.Codes.Length;
+            // A glyph with ink is drawn with the clear border around it: a quad cut tight to a thin stem ('l', 'i',
+            // '|' are 7 atlas pixels wide) is under a screen pixel wide in small text, and wherever it falls between
+            // two pixel centres the rasteriser leaves it out. With the border the quad always spans pixels and the
+            // filtered atlas spreads the stem's ink over them; the border is transparent, so larger text looks the same.
+            var k = f.Scale;
+            f.Border = GlyphPadding * k;
+            for (var g = 0; g < f.GlyphCount; g++)
+            {
+                var info = glyphs[g];
+                var rec = recs[g];
+                var p = rec.Width > 0 && rec.Height > 0 ? GlyphPadding : 0f;
+                var source = new Rectangle(rec.X - p, rec.Y - p, rec.Width + 2 * p, rec.Height + 2 * p);
+                f.Glyphs[info.Value] = new GlyphMetrics(source, (info.OffsetX - p) * k, (info.OffsetY - p) * k + f.Shift,
+                    source.Width * k, source.Height * k, info.AdvanceX * k);
+            }
         }
+        finally
+        {
+            // The glyph bitmaps are in the atlas now.
+            Raylib.UnloadFontData(glyphs, f.Codes.Length);
+        }
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         f.Loaded = true;
         var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         LoadMilliseconds += ms;
-        Debug.LogEngine(LogLevel.Info, $"Font face {id}: {f.Font.GlyphCount} glyphs in a {f.Font.Texture.Width}x{f.Font.Texture.Height} atlas, built in {ms:F0} ms.");
+        Debug.LogEngine(LogLevel.Info, $"Font face {id}: {f.GlyphCount} glyphs in a {f.Texture.Width}x{f.Texture.Height} atlas, built in {ms:F0} ms.");
         return f;
+    }
+
+    /// <summary>
+    /// Packs the glyph bitmaps into one atlas on shelves, tallest first, each with
+    /// <see cref="GlyphPadding"/> clear pixels around it, and uploads it (white ink whose alpha is
+    /// the coverage, as raylib's own atlases). raylib's packer gives every glyph a row as tall as
+    /// the font and a square power-of-two atlas: twice the pixels for a Latin face.
+    /// </summary>
+    private static Texture2D Pack(GlyphInfo* glyphs, int count, out Rectangle[] recs)
+    {
+        const int cellPad = 2 * GlyphPadding;
+        long area = 0;
+        var widest = 1;
+        var order = new int[count];
+        for (var i = 0; i < count; i++)
+        {
+            order[i] = i;
+            var img = glyphs[i].Image;
+            area += (long)(img.Width + cellPad) * (img.Height + cellPad);
+            widest = Math.Max(widest, img.Width + cellPad);
+        }
+        var width = 256;
+        while ((long)width * width < area * 9 / 8 || width < widest) width *= 2;
+        Array.Sort(order, (a, b) => glyphs[b].Image.Height.CompareTo(glyphs[a].Image.Height));
+
+        recs = new Rectangle[count];
+        int x = 0, y = 0, shelf = 0;
+        foreach (var i in order)
+        {
+            var img = glyphs[i].Image;
+            if (x + img.Width + cellPad > width)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+            recs[i] = new Rectangle(x + GlyphPadding, y + GlyphPadding, img.Width, img.Height);
+            x += img.Width + cellPad;
+            shelf = Math.Max(shelf, img.Height + cellPad);
+        }
+        var height = Math.Max(4, (y + shelf + 3) & ~3);
+
+        // NOTE: small text (a line of 8–14 pixels) samples the atlas at a tenth of its size: without a
+        // mip chain its thin stems fall between the samples and vanish. The chain is averaged here and
+        // uploaded with the atlas (Mesa's software glGenerateMipmap takes 50 ms and 10 MB for it).
+        var levels = 1;
+        long bytes = (long)width * height * 2;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            bytes += (long)w * h * 2;
+        }
+        var pixels = (byte*)Raylib.MemAlloc((uint)bytes);
+        var atlas = new Span<byte>(pixels, width * height * 2);
+        for (var p = 0; p < atlas.Length; p += 2)
+        {
+            atlas[p] = 255;
+            atlas[p + 1] = 0;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var img = glyphs[i].Image;
+            if (img.Data is null || img.Width <= 0 || img.Height <= 0) continue;
+            // NOTE: raylib's glyph bitmaps are 8-bit coverage, one byte per pixel, rows top down.
+            var coverage = (byte*)img.Data;
+            int gx = (int)recs[i].X, gy = (int)recs[i].Y;
+            for (var row = 0; row < img.Height; row++)
+            {
+                var to = ((gy + row) * width + gx) * 2 + 1;
+                for (var col = 0; col < img.Width; col++) atlas[to + col * 2] = coverage[row * img.Width + col];
+            }
+        }
+        AverageMipChain(pixels, width, height, levels);
+        var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
+    }
+
+    /// <summary>Fills the levels after the first, each the 2×2 average of the one before (gray stays white, alpha averages).</summary>
+    private static void AverageMipChain(byte* data, int width, int height, int levels)
+    {
+        var from = data;
+        int w = width, h = height;
+        for (var level = 1; level < levels; level++)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            var to = from + w * h * 2;
+            for (var y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                for (var x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                    var sum = from[(y0 * w + x0) * 2 + 1] + from[(y0 * w + x1) * 2 + 1] + from[(y1 * w + x0) * 2 + 1] + from[(y1 * w + x1) * 2 + 1];
+                    to[(y * nw + x) * 2] = 255;
+                    to[(y * nw + x) * 2 + 1] = (byte)((sum + 2) / 4);
+                }
+            }
+            from = to;
+            w = nw;
+            h = nh;
+        }
     }
 
     /// <summary>Height of one line in layout units (the Latin face's ascender to descender).</summary>
     public float LinePixels { get; }
 
-    public Texture2D Texture(FaceId face) => Load(face).Font.Texture;
+    public Texture2D Texture(FaceId face) => Load(face).Texture;
 
     /// <summary>The clear border, in layout units, around each inked glyph's quad of this face (inside it lies the glyph's box).</summary>
     public float Border(FaceId face) => Load(face).Border;
 
-    public int GlyphCount(FaceId face) => Load(face).Font.GlyphCount;
+    public int GlyphCount(FaceId face) => Load(face).GlyphCount;
 
     /// <summary>The CJK face for Han and Kana under the stored language id ("CurrentLang").</summary>
     public static FaceId CjkFaceFor(int language) => language switch
@@ -248,7 +363,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     {
         foreach (var f in _faces)
         {
-            if (f is { Loaded: true }) Raylib.UnloadFont(f.Font);
+            if (f is { Loaded: true }) Raylib.UnloadTexture(f.Texture);
             if (f is not null) f.Loaded = false;
         }
     }

@@ -1,21 +1,22 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Flanu.Game;
 
 /// <summary>
 /// Rendered clips kept on disk, so a launch reads its sounds instead of synthesising them again.
-/// One file per clip, named after the SHA-256 of everything the samples depend on: the clip's
+/// One file per clip, named after a 64-bit hash of everything the samples depend on: the clip's
 /// name, its recipe's flags, the cache's format version and the synthesiser's code, which is the
 /// game assembly's module version id (a deterministic build derives it from the compiled code, so
 /// any change to a recipe or to the synthesiser gives new keys, and a rebuild of the same code
 /// keeps them).
 /// </summary>
 /// <remarks>
-/// File layout, little-endian: the 8-byte magic "FLNSND02", the 32-byte key, int32 sample rate,
-/// int32 channels, int32 sample count, the samples as int16, then the SHA-256 of the samples.
+/// File layout, little-endian: the 8-byte magic "FLNSND03", the 8-byte key, int32 sample rate,
+/// int32 channels, int32 sample count, the samples as int16, then the 8-byte hash of the samples.
+/// The hashes are FNV-1a (64-bit): a checksum against truncation and flipped bits, not a guard
+/// against someone who wants to forge a file (a forged file can only make a sound sound wrong).
 /// A file that is short, long, of another key or whose checksum fails is damaged: the clip is
 /// synthesised again and the file rewritten, and the log says so once. Files are written to a
 /// temporary name and renamed, so a crash mid-write leaves no half file under a real name. On
@@ -24,11 +25,11 @@ namespace Flanu.Game;
 /// </remarks>
 public sealed class SynthCache
 {
-    private const int FormatVersion = 2;
-    private static readonly byte[] s_magic = "FLNSND02"u8.ToArray();
+    private const int FormatVersion = 3;
+    private static readonly byte[] s_magic = "FLNSND03"u8.ToArray();
     private const string Extension = ".pcm";
-    private const int HeaderBytes = 8 + 32 + 4 + 4 + 4;
-    private const int ChecksumBytes = 32;
+    private const int HeaderBytes = 8 + 8 + 4 + 4 + 4;
+    private const int ChecksumBytes = 8;
 
     private readonly string _folder;
     private readonly ILogSink _log;
@@ -68,20 +69,19 @@ public sealed class SynthCache
     public short[]? TryRead(string clip, string flags, int rate, int channels)
     {
         var path = Path.Combine(_folder, FileName(clip, flags));
-        byte[] bytes;
         try
         {
             if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            var samples = Read(file, Key(clip, flags), rate, channels);
+            if (samples is null) Warn($"Sound cache: the file of {clip} is damaged; it is made again.");
+            return samples;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Warn($"Sound cache: {clip} could not be read ({e.Message}); it is made again.");
             return null;
         }
-        var samples = Decode(bytes, Key(clip, flags), rate, channels);
-        if (samples is null) Warn($"Sound cache: the file of {clip} is damaged; it is made again.");
-        return samples;
     }
 
     /// <summary>Stores a clip's samples; a failure to write is logged once and costs only the next launch's time.</summary>
@@ -91,7 +91,8 @@ public sealed class SynthCache
         var temp = path + ".tmp";
         try
         {
-            File.WriteAllBytes(temp, Encode(Key(clip, flags), rate, channels, samples));
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+                Write(file, Key(clip, flags), rate, channels, samples);
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -102,43 +103,61 @@ public sealed class SynthCache
     }
 
     /// <summary>The file a clip is kept in, inside <see cref="Folder"/>.</summary>
-    public string FileName(string clip, string flags) => Convert.ToHexStringLower(Key(clip, flags)) + Extension;
+    public string FileName(string clip, string flags) => Key(clip, flags).ToString("x16", System.Globalization.CultureInfo.InvariantCulture) + Extension;
 
-    private byte[] Key(string clip, string flags) =>
-        SHA256.HashData(Encoding.UTF8.GetBytes($"{FormatVersion}\n{_codeVersion}\n{clip}\n{flags}"));
+    private ulong Key(string clip, string flags) =>
+        Fnv1a(Encoding.UTF8.GetBytes($"{FormatVersion}\n{_codeVersion}\n{clip}\n{flags}"));
 
-    internal static byte[] Encode(byte[] key, int rate, int channels, short[] samples)
+    private static void Write(Stream file, ulong key, int rate, int channels, short[] samples)
     {
-        var payload = MemoryMarshal.AsBytes(samples.AsSpan());
-        var bytes = new byte[HeaderBytes + payload.Length + ChecksumBytes];
-        var span = bytes.AsSpan();
-        s_magic.CopyTo(span);
-        key.CopyTo(span[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[40..], rate);
-        BinaryPrimitives.WriteInt32LittleEndian(span[44..], channels);
-        BinaryPrimitives.WriteInt32LittleEndian(span[48..], samples.Length);
-        var body = span.Slice(HeaderBytes, payload.Length);
-        if (BitConverter.IsLittleEndian) payload.CopyTo(body);
-        else for (var i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(body[(i * 2)..], samples[i]);
-        SHA256.HashData(body, span[(HeaderBytes + payload.Length)..]);
-        return bytes;
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        s_magic.CopyTo(header);
+        BinaryPrimitives.WriteUInt64LittleEndian(header[8..], key);
+        BinaryPrimitives.WriteInt32LittleEndian(header[16..], rate);
+        BinaryPrimitives.WriteInt32LittleEndian(header[20..], channels);
+        BinaryPrimitives.WriteInt32LittleEndian(header[24..], samples.Length);
+        file.Write(header);
+        var body = LittleEndian(samples);
+        file.Write(body);
+        Span<byte> sum = stackalloc byte[ChecksumBytes];
+        BinaryPrimitives.WriteUInt64LittleEndian(sum, Fnv1a(body));
+        file.Write(sum);
     }
 
-    internal static short[]? Decode(byte[] bytes, byte[] key, int rate, int channels)
+    private static short[]? Read(Stream file, ulong key, int rate, int channels)
     {
-        var span = bytes.AsSpan();
-        if (span.Length < HeaderBytes + ChecksumBytes || !span[..8].SequenceEqual(s_magic) || !span.Slice(8, 32).SequenceEqual(key)) return null;
-        if (BinaryPrimitives.ReadInt32LittleEndian(span[40..]) != rate || BinaryPrimitives.ReadInt32LittleEndian(span[44..]) != channels) return null;
-        var count = BinaryPrimitives.ReadInt32LittleEndian(span[48..]);
-        if (count < 0 || (long)HeaderBytes + 2L * count + ChecksumBytes != span.Length) return null;
-        var body = span.Slice(HeaderBytes, 2 * count);
-        Span<byte> sum = stackalloc byte[ChecksumBytes];
-        SHA256.HashData(body, sum);
-        if (!sum.SequenceEqual(span[(HeaderBytes + 2 * count)..])) return null;
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        if (file.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) != HeaderBytes) return null;
+        if (!header[..8].SequenceEqual(s_magic) || BinaryPrimitives.ReadUInt64LittleEndian(header[8..]) != key) return null;
+        if (BinaryPrimitives.ReadInt32LittleEndian(header[16..]) != rate || BinaryPrimitives.ReadInt32LittleEndian(header[20..]) != channels) return null;
+        var count = BinaryPrimitives.ReadInt32LittleEndian(header[24..]);
+        if (count < 0 || (long)HeaderBytes + 2L * count + ChecksumBytes != file.Length) return null;
+        // Straight into the clip's array: no second copy of the samples on the way.
         var samples = new short[count];
-        if (BitConverter.IsLittleEndian) body.CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
-        else for (var i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(body[(i * 2)..]);
+        var body = MemoryMarshal.AsBytes(samples.AsSpan());
+        if (file.ReadAtLeast(body, body.Length, throwOnEndOfStream: false) != body.Length) return null;
+        Span<byte> sum = stackalloc byte[ChecksumBytes];
+        if (file.ReadAtLeast(sum, ChecksumBytes, throwOnEndOfStream: false) != ChecksumBytes) return null;
+        if (BinaryPrimitives.ReadUInt64LittleEndian(sum) != Fnv1a(body)) return null;
+        if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(samples, samples);
         return samples;
+    }
+
+    /// <summary>The samples' bytes as stored: little-endian (a copy only on a big-endian machine).</summary>
+    private static ReadOnlySpan<byte> LittleEndian(short[] samples)
+    {
+        if (BitConverter.IsLittleEndian) return MemoryMarshal.AsBytes(samples.AsSpan());
+        var swapped = new short[samples.Length];
+        BinaryPrimitives.ReverseEndianness(samples, swapped);
+        return MemoryMarshal.AsBytes(swapped.AsSpan());
+    }
+
+    /// <summary>64-bit FNV-1a: every changed byte changes it.</summary>
+    private static ulong Fnv1a(ReadOnlySpan<byte> bytes)
+    {
+        var hash = 0xCBF29CE484222325ul;
+        foreach (var b in bytes) hash = (hash ^ b) * 0x100000001B3ul;
+        return hash;
     }
 
     /// <summary>The first trouble with the cache goes to the log; the rest would only repeat it.</summary>

@@ -6,6 +6,8 @@ public sealed class SynthCacheTests : IDisposable
 {
     private const string Clip = ClipNames.CPGain;
     private const string Flags = "once";
+    /// <summary>Magic, key, rate, channels and count before the samples.</summary>
+    private const int Header = 28;
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("flanu-synth-cache-");
     private readonly ListLogSink _log = new();
 
@@ -45,10 +47,10 @@ public sealed class SynthCacheTests : IDisposable
         byte[] bad = damage switch
         {
             "empty" => [],
-            "header only" => bytes[..52],
-            "half the samples" => bytes[..(52 + good.Length)],
+            "header only" => bytes[..Header],
+            "half the samples" => bytes[..(Header + good.Length)],
             "last byte missing" => bytes[..^1],
-            "sample flipped" => Flip(bytes, 52 + good.Length),
+            "sample flipped" => Flip(bytes, Header + good.Length),
             "checksum flipped" => Flip(bytes, bytes.Length - 1),
             "byte appended" => [.. bytes, 0],
             "other clip's key" => Flip(bytes, 8),
