@@ -23,26 +23,27 @@ public sealed class FontLibraryTests(GlWindow gl)
     }
 
     [DisplayFact]
-    public void A_face_is_built_only_when_a_text_first_asks_it_for_a_glyph()
+    public void Only_the_Latin_faces_are_built_at_start_and_another_when_a_text_first_asks_it_for_a_glyph()
     {
         gl.Run(() =>
         {
             using var fonts = new FontLibrary(AppContext.BaseDirectory);
-            Assert.All(Enum.GetValues<FaceId>(), f => Assert.False(fonts.IsLoaded(f)));
+            FaceId[] latin = [FaceId.SansRegular, FaceId.SansBold];
+            Assert.Equal(latin, Enum.GetValues<FaceId>().Where(fonts.IsLoaded));
 
             Assert.True(fonts.TryGetGlyph('A', bold: false, FaceId.CjkSC, out var face, out _));
             Assert.Equal(FaceId.SansRegular, face);
-            Assert.Equal([FaceId.SansRegular], Enum.GetValues<FaceId>().Where(fonts.IsLoaded));
+            Assert.Equal(latin, Enum.GetValues<FaceId>().Where(fonts.IsLoaded));
 
             Assert.True(fonts.TryGetGlyph('日', bold: false, FontLibrary.CjkFaceFor(3), out face, out var glyph));
             Assert.Equal(FaceId.CjkJP, face);
             Assert.True(glyph.Width > 0 && glyph.Advance > 0);
-            Assert.Equal([FaceId.SansRegular, FaceId.CjkJP], Enum.GetValues<FaceId>().Where(fonts.IsLoaded));
+            Assert.Equal([.. latin, FaceId.CjkJP], Enum.GetValues<FaceId>().Where(fonts.IsLoaded));
             Assert.True(fonts.Texture(FaceId.CjkJP).Id > 0);
 
             // A character no face has builds nothing.
             Assert.False(fonts.TryGetGlyph(0x1F600, bold: false, FaceId.CjkJP, out _, out _));
-            Assert.Equal(2, Enum.GetValues<FaceId>().Count(fonts.IsLoaded));
+            Assert.Equal(3, Enum.GetValues<FaceId>().Count(fonts.IsLoaded));
         });
     }
 
@@ -106,7 +107,7 @@ public sealed class FontLibraryTests(GlWindow gl)
         try
         {
             gl.Run(() => engine.Run(() => renderer.Render(scene)));
-            Assert.Equal([FaceId.SansRegular], Enum.GetValues<FaceId>().Where(renderer.Fonts.IsLoaded));
+            Assert.Equal([FaceId.SansRegular, FaceId.SansBold], Enum.GetValues<FaceId>().Where(renderer.Fonts.IsLoaded));
 
             engine.Run(() =>
             {

@@ -19,10 +19,11 @@ internal readonly record struct GlyphMetrics(Rectangle Source, float Left, float
 /// language, anything else → FlanuSans; a face that lacks the glyph hands over to the next that has it.
 /// </summary>
 /// <remarks>
-/// Which face holds which code point is known at start from the fonts' tables, but a face is
-/// rasterised only when a text first asks it for a glyph: an English game never builds the
-/// four CJK atlases, and a change of language builds the faces of the new one in the frame that
-/// first draws its text (so no glyph is ever missing, at the price of that frame's time).
+/// Which face holds which code point is known at start from the fonts' tables. The two Latin
+/// faces are built at start; the others only when a text first asks them for a glyph: an English
+/// game never builds the Arabic or the four CJK atlases, and a change of language builds the
+/// faces of the new one in the frame that first draws its text (so no glyph is ever missing, at
+/// the price of that frame's time: 10–40 ms).
 /// </remarks>
 internal sealed unsafe class FontLibrary : IDisposable
 {
@@ -92,6 +93,10 @@ internal sealed unsafe class FontLibrary : IDisposable
             var shift = baseline - t.Ascender * EmPixels / t.UnitsPerEm;
             _faces[i] = new Face(s_files[i], codes.ToArray(), pixelSize, EmPixels / emAtSize, shift);
         }
+        // Every language shows Latin digits and letters in both weights on its first screens: these
+        // two are built now rather than in the middle of the title.
+        Load(FaceId.SansRegular);
+        Load(FaceId.SansBold);
     }
 
     /// <summary>Whether the face's atlas has been built (a face is built when a text first needs it).</summary>
