@@ -47,6 +47,37 @@ public sealed class FontLibraryTests(GlWindow gl)
         });
     }
 
+    [DisplayFact]
+    public void A_face_whose_file_went_missing_hands_its_characters_to_the_next_face()
+    {
+        var root = Directory.CreateTempSubdirectory("flanu-fonts-");
+        try
+        {
+            foreach (var folder in new[] { "fonts", "data" })
+            {
+                foreach (var file in Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, folder), "*", SearchOption.AllDirectories))
+                {
+                    var to = Path.Combine(root.FullName, Path.GetRelativePath(AppContext.BaseDirectory, file));
+                    Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                    File.Copy(file, to);
+                }
+            }
+            gl.Run(() =>
+            {
+                using var fonts = new FontLibrary(root.FullName);
+                File.Delete(Path.Combine(root.FullName, "fonts", "FlanuCJK-JP.otf"));
+                Assert.True(fonts.TryGetGlyph('日', bold: false, FaceId.CjkJP, out var face, out var glyph));
+                Assert.NotEqual(FaceId.CjkJP, face);
+                Assert.True(glyph.Width > 0);
+                Assert.False(fonts.IsLoaded(FaceId.CjkJP));
+            });
+        }
+        finally
+        {
+            root.Delete(recursive: true);
+        }
+    }
+
     public static TheoryData<int> Languages() => new(Enumerable.Range(0, Language.FileNames.Count));
 
     [DisplayTheory]

@@ -52,7 +52,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         /// <summary>Layout units per atlas pixel.</summary>
         public readonly float Scale = scale;
         public readonly float Shift = shift;
-        public bool Loaded;
+        public bool Loaded, Failed;
         public Texture2D Texture;
         public int GlyphCount;
         public float Border;
@@ -108,11 +108,28 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// <summary>Clear atlas pixels around every glyph (raylib's own default).</summary>
     private const int GlyphPadding = 4;
 
-    /// <summary>Rasterises a face's atlas (once). Main thread: it uploads a texture.</summary>
+    /// <summary>
+    /// Rasterises a face's atlas (once). Main thread: it uploads a texture. A face whose file cannot
+    /// be read is logged and left out: its characters come from the other faces, or are skipped.
+    /// </summary>
     private Face Load(FaceId id)
     {
         var f = _faces[(int)id];
-        if (f.Loaded) return f;
+        if (f.Loaded || f.Failed) return f;
+        try
+        {
+            Build(id, f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            f.Failed = true;
+            Debug.LogEngine(LogLevel.Error, $"Font face {id} could not be built ({e.Message}); its characters are drawn from the other faces.");
+        }
+        return f;
+    }
+
+    private void Build(FaceId id, Face f)
+    {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var bytes = File.ReadAllBytes(Path.Combine(_fontFolder, f.File));
         GlyphInfo* glyphs;
@@ -150,7 +167,6 @@ internal sealed unsafe class FontLibrary : IDisposable
         var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         LoadMilliseconds += ms;
         Debug.LogEngine(LogLevel.Info, $"Font face {id}: {f.GlyphCount} glyphs in a {f.Texture.Width}x{f.Texture.Height} atlas, built in {ms:F0} ms.");
-        return f;
     }
 
     /// <summary>
@@ -306,6 +322,7 @@ internal sealed unsafe class FontLibrary : IDisposable
             glyph = default;
             return false;
         }
+        // A face that failed to build has no glyphs: the caller tries the next face.
         return Load(id).Glyphs.TryGetValue(codePoint, out glyph);
     }
 
