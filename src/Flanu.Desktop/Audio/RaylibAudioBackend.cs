@@ -163,9 +163,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     }
 
     // NOTE: a clip is made on the thread pool (the lazy clip makes it once, whoever asks first);
-    // the frame never waits for it.
-    private static void MakeInBackground(AudioClip clip) =>
-        ThreadPool.QueueUserWorkItem(static c => _ = c.Pcm16, clip, preferLocal: false);
+    // the frame never waits for it. A task, so that a recipe that fails leaves its voice silent
+    // instead of taking the process down.
+    private static void MakeInBackground(AudioClip clip) => _ = Task.Run(() => clip.Pcm16);
 
     public void Stop(int voice)
     {

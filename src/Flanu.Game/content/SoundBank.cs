@@ -145,7 +145,7 @@ public static class SoundBank
     public static void Prefetch(string name)
     {
         var clip = Get(name);
-        if (!clip.IsMade) ThreadPool.QueueUserWorkItem(static c => _ = c.Pcm16, clip, preferLocal: false);
+        if (!clip.IsMade) _ = Task.Run(() => clip.Pcm16);
     }
 
     /// <summary>The music: continent themes, the menu and achievement loops and the longer pieces.</summary>

@@ -48,7 +48,9 @@ public sealed class SynthCache
         {
             var name = Path.GetFileName(file);
             if (keep.Contains(name)) continue;
-            if (!name.EndsWith(Extension, StringComparison.Ordinal) && !name.EndsWith(Extension + ".tmp", StringComparison.Ordinal)) continue;
+            var ours = name.EndsWith(Extension, StringComparison.Ordinal)
+                || (name.EndsWith(".tmp", StringComparison.Ordinal) && name.Contains(Extension + ".", StringComparison.Ordinal));
+            if (!ours) continue;
             try { File.Delete(file); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Warn($"Sound cache: could not remove {name}: {e.Message}"); }
         }
@@ -88,7 +90,8 @@ public sealed class SynthCache
     public void Write(string clip, string flags, int rate, int channels, short[] samples)
     {
         var path = Path.Combine(_folder, FileName(clip, flags));
-        var temp = path + ".tmp";
+        // A name of this process's own: two games on one data folder never write into one file.
+        var temp = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))

@@ -83,7 +83,7 @@ public sealed class SynthCacheTests : IDisposable
     {
         var old = Open("build-a");
         foreach (var name in SoundBank.Names.Take(3)) old.Write(name, Flags, 44100, 1, [1, 2, 3]);
-        File.WriteAllBytes(Path.Combine(_folder.FullName, "deadbeef.pcm.tmp"), [1]);
+        File.WriteAllBytes(Path.Combine(_folder.FullName, "deadbeef.pcm.4242.tmp"), [1]);
         File.WriteAllText(Path.Combine(_folder.FullName, "notes.txt"), "not ours");
 
         var next = Open("build-b");
