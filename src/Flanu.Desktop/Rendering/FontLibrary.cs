@@ -53,10 +53,12 @@ internal sealed unsafe class FontLibrary : IDisposable
         public readonly float Scale = scale;
         public readonly float Shift = shift;
         public bool Loaded, Failed;
+        /// <summary>The atlas being rasterised on a worker, for a face wanted soon.</summary>
+        public Task<Atlas>? Pending;
         public Texture2D Texture;
         public int GlyphCount;
         public float Border;
-        public readonly Dictionary<int, GlyphMetrics> Glyphs = new();
+        public Dictionary<int, GlyphMetrics> Glyphs = new();
     }
 
     public FontLibrary(string contentRoot)
@@ -94,13 +96,17 @@ internal sealed unsafe class FontLibrary : IDisposable
             _faces[i] = new Face(s_files[i], codes.ToArray(), pixelSize, EmPixels / emAtSize, shift);
         }
         // Every language shows Latin digits and letters in both weights on its first screens: these
-        // two are built now rather than in the middle of the title.
-        Load(FaceId.SansRegular);
-        Load(FaceId.SansBold);
+        // two are rasterised now on workers, while the window and the scene get ready, and uploaded
+        // when the first text asks for them, rather than built in the middle of the title.
+        foreach (var id in (ReadOnlySpan<FaceId>)[FaceId.SansRegular, FaceId.SansBold])
+        {
+            var f = _faces[(int)id];
+            f.Pending = Task.Run(() => Rasterise(f));
+        }
     }
 
-    /// <summary>Whether the face's atlas has been built (a face is built when a text first needs it).</summary>
-    public bool IsLoaded(FaceId face) => _faces[(int)face].Loaded;
+    /// <summary>Whether the face's atlas is built or on its way (the Latin faces from the start, any other once a text asks it for a glyph).</summary>
+    public bool IsLoaded(FaceId face) => _faces[(int)face] is { } f && (f.Loaded || f.Pending is not null);
 
     /// <summary>Milliseconds spent building atlases so far.</summary>
     public double LoadMilliseconds { get; private set; }
@@ -131,6 +137,25 @@ internal sealed unsafe class FontLibrary : IDisposable
     private void Build(FaceId id, Face f)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var atlas = f.Pending is { } pending ? pending.GetAwaiter().GetResult() : Rasterise(f);
+        f.Pending = null;
+        f.Texture = Raylib.LoadTextureFromImage(atlas.Image);
+        Raylib.UnloadImage(atlas.Image);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        f.Glyphs = atlas.Glyphs;
+        f.GlyphCount = f.Codes.Length;
+        f.Border = GlyphPadding * f.Scale;
+        f.Loaded = true;
+        var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        LoadMilliseconds += ms;
+        Debug.LogEngine(LogLevel.Info, $"Font face {id}: {f.GlyphCount} glyphs in a {f.Texture.Width}x{f.Texture.Height} atlas, {ms:F0} ms on the main thread.");
+    }
+
+    /// <summary>A face's atlas picture and glyph boxes, made without GL (on any thread).</summary>
+    private readonly record struct Atlas(Image Image, Dictionary<int, GlyphMetrics> Glyphs);
+
+    private Atlas Rasterise(Face f)
+    {
         var bytes = File.ReadAllBytes(Path.Combine(_fontFolder, f.File));
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)
@@ -139,43 +164,38 @@ internal sealed unsafe class FontLibrary : IDisposable
         if (glyphs is null) throw new InvalidDataException($"the font {f.File} could not be rasterised");
         try
         {
-            f.Texture = Pack(glyphs, f.Codes.Length, out var recs);
-            f.GlyphCount = f.Codes.Length;
+            var image = Pack(glyphs, f.Codes.Length, out var recs);
             // A glyph with ink is drawn with the clear border around it: a quad cut tight to a thin stem ('l', 'i',
             // '|' are 7 atlas pixels wide) is under a screen pixel wide in small text, and wherever it falls between
             // two pixel centres the rasteriser leaves it out. With the border the quad always spans pixels and the
             // filtered atlas spreads the stem's ink over them; the border is transparent, so larger text looks the same.
             var k = f.Scale;
-            f.Border = GlyphPadding * k;
-            for (var g = 0; g < f.GlyphCount; g++)
+            var metrics = new Dictionary<int, GlyphMetrics>(f.Codes.Length);
+            for (var g = 0; g < f.Codes.Length; g++)
             {
                 var info = glyphs[g];
                 var rec = recs[g];
                 var p = rec.Width > 0 && rec.Height > 0 ? GlyphPadding : 0f;
                 var source = new Rectangle(rec.X - p, rec.Y - p, rec.Width + 2 * p, rec.Height + 2 * p);
-                f.Glyphs[info.Value] = new GlyphMetrics(source, (info.OffsetX - p) * k, (info.OffsetY - p) * k + f.Shift,
+                metrics[info.Value] = new GlyphMetrics(source, (info.OffsetX - p) * k, (info.OffsetY - p) * k + f.Shift,
                     source.Width * k, source.Height * k, info.AdvanceX * k);
             }
+            return new Atlas(image, metrics);
         }
         finally
         {
             // The glyph bitmaps are in the atlas now.
             Raylib.UnloadFontData(glyphs, f.Codes.Length);
         }
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-        f.Loaded = true;
-        var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        LoadMilliseconds += ms;
-        Debug.LogEngine(LogLevel.Info, $"Font face {id}: {f.GlyphCount} glyphs in a {f.Texture.Width}x{f.Texture.Height} atlas, built in {ms:F0} ms.");
     }
 
     /// <summary>
     /// Packs the glyph bitmaps into one atlas on shelves, tallest first, each with
-    /// <see cref="GlyphPadding"/> clear pixels around it, and uploads it (white ink whose alpha is
-    /// the coverage, as raylib's own atlases). raylib's packer gives every glyph a row as tall as
+    /// <see cref="GlyphPadding"/> clear pixels around it (white ink whose alpha is the coverage,
+    /// as raylib's own atlases), with its mip chain. raylib's packer gives every glyph a row as tall as
     /// the font and a square power-of-two atlas: twice the pixels for a Latin face.
     /// </summary>
-    private static Texture2D Pack(GlyphInfo* glyphs, int count, out Rectangle[] recs)
+    private static Image Pack(GlyphInfo* glyphs, int count, out Rectangle[] recs)
     {
         const int cellPad = 2 * GlyphPadding;
         long area = 0;
@@ -241,10 +261,7 @@ internal sealed unsafe class FontLibrary : IDisposable
             }
         }
         AverageMipChain(pixels, width, height, levels);
-        var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        return texture;
+        return new Image { Data = pixels, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>Fills the levels after the first, each the 2×2 average of the one before (gray stays white, alpha averages).</summary>
@@ -385,8 +402,16 @@ internal sealed unsafe class FontLibrary : IDisposable
     {
         foreach (var f in _faces)
         {
-            if (f is { Loaded: true }) Raylib.UnloadTexture(f.Texture);
-            if (f is not null) f.Loaded = false;
+            if (f is null) continue;
+            if (f.Loaded) Raylib.UnloadTexture(f.Texture);
+            if (f.Pending is { } pending)
+            {
+                // An atlas rasterised for nothing: its picture is native memory.
+                try { Raylib.UnloadImage(pending.GetAwaiter().GetResult().Image); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { }
+            }
+            f.Pending = null;
+            f.Loaded = false;
         }
     }
 }
