@@ -1,37 +1,79 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Raylib_cs;
 
 namespace Flanu.Bench;
 
 /// <summary>
-/// Cold start to the first frame, and peak memory, of the game against a bare Raylib-cs window:
-/// both are started as fresh processes several times (under a display, e.g. <c>xvfb-run -a</c>)
-/// and report the milliseconds from process start to their first drawn frame.
-/// <c>startup [RUNS] [FRAMES]</c>; <c>bare-window</c> is the bare window itself.
+/// Cold start to the first frame, and peak memory, of the game against a bare Raylib-cs window.
+/// Each contender is started as a fresh process, round after round in turn (bare window, then
+/// each game build), so a busy machine slows them alike; each reports the milliseconds from its
+/// process start to its first drawn frame, and its resident high-water mark is sampled from /proc.
+/// <c>startup [RUNS] [FRAMES] [--game NAME=FOLDER]...</c>: without <c>--game</c> the game beside
+/// this bench is measured; each <c>--game</c> adds a build folder holding Flanu.dll (another
+/// commit, a ReadyToRun publish). Every game run opens the main scene on a data folder of its own,
+/// warmed by one run first (as a player's second launch, with the sound cache filled), and
+/// starts a run after a second on the title.
+/// Run under a display and, to count the audio device's memory, a sound server
+/// (<c>with-audio -- xvfb-run -a …</c>). <c>bare-window</c> is the bare window itself.
 /// </summary>
 public static partial class StartupBench
 {
     public static int Run(string[] args)
     {
-        var runs = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 5;
-        var frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600;
+        var positional = new List<string>();
+        var games = new List<(string Name, string Dll)>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--game" && i + 1 < args.Length)
+            {
+                var spec = args[++i];
+                var eq = spec.IndexOf('=');
+                if (eq <= 0) { Console.Error.WriteLine("--game NAME=FOLDER"); return 2; }
+                games.Add((spec[..eq], Path.Combine(spec[(eq + 1)..], "Flanu.dll")));
+            }
+            else positional.Add(args[i]);
+        }
+        var runs = positional.Count > 0 && int.TryParse(positional[0], out var r) ? r : 5;
+        var frames = positional.Count > 1 && int.TryParse(positional[1], out var f) ? f : 600;
+        if (games.Count == 0) games.Add(("Flanu main scene", Path.Combine(AppContext.BaseDirectory, "Flanu.dll")));
+        foreach (var (name, dll) in games)
+        {
+            if (!File.Exists(dll)) { Console.Error.WriteLine($"{name}: no {dll}"); return 2; }
+        }
+
         var benchDll = typeof(StartupBench).Assembly.Location;
-        var gameDll = Path.Combine(AppContext.BaseDirectory, "Flanu.dll");
-        var data = Directory.CreateTempSubdirectory("flanu-startup-");
+        var root = Directory.CreateTempSubdirectory("flanu-startup-");
+        // After a second on the title a run starts: the peak counts the title's music and the first continent's.
+        var script = Path.Combine(root.FullName, "start-a-run.txt");
+        File.WriteAllLines(script, ["60 tap Return", "61 tap Return"]);
         try
         {
-            var bare = Measure(runs, benchDll, ["bare-window", frames.ToString()]);
-            var game = Measure(runs, gameDll, ["--frames", frames.ToString(), "--windowed", "--size", "1280x720", "--seed", "1",
-                "--scene", "Scene_03 Main", "--data-dir", data.FullName]);
-            Console.WriteLine($"startup: {runs} runs each, {frames} frames");
-            Console.WriteLine($"bare Raylib-cs window: first frame median {Median(bare.FirstFrame):F0} ms, peak RSS median {Median(bare.PeakMb):F0} MB");
-            Console.WriteLine($"Flanu main scene:      first frame median {Median(game.FirstFrame):F0} ms, peak RSS median {Median(game.PeakMb):F0} MB");
+            var contenders = new List<Contender> { new("bare Raylib-cs window", benchDll, ["bare-window", frames.ToString(CultureInfo.InvariantCulture)]) };
+            for (var g = 0; g < games.Count; g++)
+            {
+                var data = Path.Combine(root.FullName, "game" + g);
+                contenders.Add(new(games[g].Name, games[g].Dll, ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--windowed", "--size", "1280x720",
+                    "--seed", "1", "--scene", "Scene_03 Main", "--data-dir", data, "--script", script]));
+            }
+            // One unmeasured round: JIT caches of the OS, a filled sound cache, a written store.
+            foreach (var c in contenders) c.Measure(record: false);
+            for (var i = 0; i < runs; i++)
+                foreach (var c in contenders) c.Measure(record: true);
+
+            Console.WriteLine($"startup: {runs} interleaved rounds, {frames} frames each; first frame ms and peak RSS MB as min / median / max");
+            var bare = contenders[0];
+            foreach (var c in contenders)
+            {
+                var ratio = c == bare ? "" : $"  ({Median(c.FirstFrame) / Median(bare.FirstFrame):F2}x the bare window's start)";
+                Console.WriteLine($"{c.Name,-28} first frame {Spread(c.FirstFrame),-20} peak RSS {Spread(c.PeakMb)}{ratio}");
+            }
             return 0;
         }
         finally
         {
-            data.Delete(recursive: true);
+            root.Delete(recursive: true);
         }
     }
 
@@ -52,11 +94,13 @@ public static partial class StartupBench
         return 0;
     }
 
-    private static (List<double> FirstFrame, List<double> PeakMb) Measure(int runs, string dll, string[] arguments)
+    private sealed class Contender(string name, string dll, string[] arguments)
     {
-        var firstFrame = new List<double>();
-        var peak = new List<double>();
-        for (var i = 0; i < runs; i++)
+        public string Name { get; } = name;
+        public List<double> FirstFrame { get; } = new();
+        public List<double> PeakMb { get; } = new();
+
+        public void Measure(bool record)
         {
             var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
             start.ArgumentList.Add(dll);
@@ -65,12 +109,13 @@ public static partial class StartupBench
             var errors = process.StandardError.ReadToEndAsync();
             _ = process.StandardOutput.ReadToEndAsync();
             var peakKb = 0L;
-            while (!process.WaitForExit(20)) peakKb = Math.Max(peakKb, PeakKb(process.Id));
+            while (!process.WaitForExit(10)) peakKb = Math.Max(peakKb, PeakKb(process.Id));
+            if (!record) return;
             var match = FirstFrameLine().Match(errors.Result);
-            if (match.Success) firstFrame.Add(double.Parse(match.Groups[1].Value));
-            peak.Add(peakKb / 1024.0);
+            if (match.Success) FirstFrame.Add(double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture));
+            else Console.Error.WriteLine($"{Name}: no first-frame line (exit {process.ExitCode})");
+            PeakMb.Add(peakKb / 1024.0);
         }
-        return (firstFrame, peak);
     }
 
     /// <summary>The process's high-water mark of resident memory (Linux), 0 elsewhere or once it has ended.</summary>
@@ -80,7 +125,7 @@ public static partial class StartupBench
         {
             foreach (var line in File.ReadLines($"/proc/{pid}/status"))
             {
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) return long.Parse(line[6..].Trim().Split(' ')[0]);
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
             }
         }
         catch (IOException) { }
@@ -88,11 +133,18 @@ public static partial class StartupBench
         return 0;
     }
 
+    private static string Spread(List<double> values)
+    {
+        if (values.Count == 0) return "-";
+        var sorted = values.Order().ToList();
+        return $"{sorted[0]:F0} / {Median(values):F0} / {sorted[^1]:F0}";
+    }
+
     private static double Median(List<double> values)
     {
         if (values.Count == 0) return double.NaN;
         var sorted = values.Order().ToList();
-        return sorted[sorted.Count / 2];
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
     }
 
     [GeneratedRegex(@"First frame (\d+) ms")]

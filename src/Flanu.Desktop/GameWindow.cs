@@ -130,7 +130,8 @@ public sealed class GameWindow
         var storedCap = store.GetInt(FrameRateKey);
         platform.TargetFrameRate = storedCap == 0 ? DefaultFrameRate : storedCap;
 
-        // Music loops take a few hundred milliseconds each to synthesise: make them off the main thread now.
+        // Sounds made once are read back from the data folder; the first ones are made off the main thread now.
+        SoundBank.UseDiskCache(Path.Combine(_options.DataDirectory, "cache", "sounds"), log);
         SoundBank.PrepareInBackground();
         // Trophies and score tables are kept beside the store; a replay keeps them in memory only.
         GameServices.DataFolder = recording is null ? _options.DataDirectory : null;

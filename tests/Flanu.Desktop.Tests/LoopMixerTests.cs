@@ -5,9 +5,12 @@ namespace Flanu.Desktop.Tests;
 
 public class LoopMixerTests
 {
-    /// <summary>A clip whose sample i is (i + 1) / 1000, so every output sample tells where it came from.</summary>
+    /// <summary>The n-th step of the ramp: a level clips keep exactly (they store 16-bit samples).</summary>
+    private static float Level(int n) => n * 32 / 32767f;
+
+    /// <summary>A clip whose sample i is <see cref="Level"/>(i + 1), so every output sample tells where it came from.</summary>
     private static AudioClip Ramp(int frames) =>
-        new("ramp", Enumerable.Range(0, frames).Select(i => (i + 1) / 1000f).ToArray(), 44100, 1);
+        new("ramp", Enumerable.Range(0, frames).Select(i => Level(i + 1)).ToArray(), 44100, 1);
 
     private static float[] Render(LoopMixer mixer, int frames)
     {
@@ -38,7 +41,7 @@ public class LoopMixerTests
             }
         }
         for (int i = 0; i < heard.Count; i++)
-            Assert.Equal(((i + 1) % length + 1) / 1000f, heard[i], 5);
+            Assert.Equal(Level((i + 1) % length + 1), heard[i], 5);
         Assert.True(mixer.IsPlaying(slot));
     }
 
@@ -48,7 +51,7 @@ public class LoopMixerTests
         var mixer = new LoopMixer(44100);
         int slot = mixer.Start(Ramp(100), 1f, 1f, loop: false);
         var output = Render(mixer, 160);
-        Assert.Equal(0.1f, output[2 * 99], 5);
+        Assert.Equal(Level(100), output[2 * 99], 5);
         Assert.All(output.Skip(200), v => Assert.Equal(0f, v));
         Assert.False(mixer.IsPlaying(slot));
     }
@@ -59,14 +62,14 @@ public class LoopMixerTests
         var mixer = new LoopMixer(44100);
         int slot = mixer.Start(Ramp(1000), 1f, 2f, loop: true);
         var first = Render(mixer, 10);
-        Assert.Equal(0.003f, first[2 * 1], 5);
-        Assert.Equal(0.019f, first[2 * 9], 5);
+        Assert.Equal(Level(3), first[2 * 1], 5);
+        Assert.Equal(Level(19), first[2 * 9], 5);
 
         mixer.Pause(slot, true);
         Assert.All(Render(mixer, 10), v => Assert.Equal(0f, v));
         Assert.False(mixer.IsPlaying(slot));
         mixer.Pause(slot, false);
-        Assert.Equal(0.021f, Render(mixer, 1)[0], 5);
+        Assert.Equal(Level(21), Render(mixer, 1)[0], 5);
     }
 
     [Fact]
@@ -77,7 +80,7 @@ public class LoopMixerTests
         int slot = mixer.Start(clip, 1f, 1f, loop: true);
         Render(mixer, 123);
         mixer.Restart(slot, clip, 1f, 1f, loop: true);
-        Assert.Equal(0.001f, Render(mixer, 1)[0], 5);
+        Assert.Equal(Level(1), Render(mixer, 1)[0], 5);
 
         mixer.Stop(slot);
         Assert.All(Render(mixer, 8), v => Assert.Equal(0f, v));

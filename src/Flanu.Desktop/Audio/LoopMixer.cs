@@ -13,9 +13,9 @@ public sealed class LoopMixer
 {
     public const int SlotCount = 16;
 
-    private sealed class Cue(float[] samples, int channels, double rateRatio)
+    private sealed class Cue(short[] samples, int channels, double rateRatio)
     {
-        public readonly float[] Samples = samples;
+        public readonly short[] Samples = samples;
         public readonly int Channels = channels;
         public readonly int Frames = samples.Length / channels;
         public readonly double RateRatio = rateRatio;
@@ -70,7 +70,7 @@ public sealed class LoopMixer
         slot.Paused = false;
         slot.Finished = false;
         int channels = Math.Max(1, clip.channels);
-        Volatile.Write(ref slot.Cue, new Cue(clip.Samples, channels, clip.frequency / (double)OutputRate));
+        Volatile.Write(ref slot.Cue, new Cue(clip.Pcm16, channels, clip.frequency / (double)OutputRate));
     }
 
     public void Set(int index, float volume, float pitch, bool loop)
@@ -137,6 +137,7 @@ public sealed class LoopMixer
         double pos = slot.Position, step = cue.RateRatio * Math.Max(0.01f, slot.Pitch);
         bool loop = slot.Loop;
         float gain = slot.Gain, target = slot.Volume;
+        const float FullScale = 1f / 32767f;
         for (int f = 0; f < frames; f++)
         {
             if (pos >= n)
@@ -152,7 +153,7 @@ public sealed class LoopMixer
             for (int ch = 0; ch < channels; ch++)
             {
                 int src = inCh == 1 ? 0 : Math.Min(ch, inCh - 1);
-                float a = data[i0 * inCh + src], b = data[i1 * inCh + src];
+                float a = data[i0 * inCh + src] * FullScale, b = data[i1 * inCh + src] * FullScale;
                 output[f * channels + ch] += gain * (a + (b - a) * frac);
             }
             pos += step;

@@ -134,12 +134,26 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         v.Paused = false;
         v.Clip = clip;
         v.Position = 0;
+        v.Pending = null;
+        if (!clip.IsMade)
+        {
+            // Music not made yet: whatever played stops now, the clip starts in the Update that finds it ready.
+            StopMain(v);
+            StopLoop(v);
+            v.Pending = clip;
+            MakeInBackground(clip);
+            return;
+        }
+        StartMain(v, clip);
+    }
 
-        if (loop)
+    private void StartMain(Voice v, AudioClip clip)
+    {
+        if (v.Loop)
         {
             StopMain(v);
-            if (v.LoopSlot >= 0) { _loops.Restart(v.LoopSlot, clip, volume, pitch, true); return; }
-            v.LoopSlot = _loops.Start(clip, volume, pitch, true);
+            if (v.LoopSlot >= 0) { _loops.Restart(v.LoopSlot, clip, v.Volume, v.Pitch, true); return; }
+            v.LoopSlot = _loops.Start(clip, v.Volume, v.Pitch, true);
             if (v.LoopSlot >= 0) return;
             _log.Write(LogLevel.Warning, $"Audio: every loop slot is taken; \"{clip.name}\" loops by restarting.");
         }
@@ -148,18 +162,35 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         // A clip played once (or a loop without a free slot, restarted in Update when it ends).
         if (v.Main is { } main && !ReferenceEquals(main.Owner.Clip, clip)) StopMain(v);
         v.Main ??= Rent(clip);
-        StartChannel(v.Main, volume, pitch);
+        StartChannel(v.Main, v.Volume, v.Pitch);
     }
 
     public void PlayOneShot(int voice, AudioClip clip, float volume, float pitch)
     {
         var v = VoiceOf(voice);
-        var channel = Rent(clip);
         // Remember the one-shot's share of the source volume, so later volume changes scale it.
-        channel.Scale = v.Volume > 0 ? volume / v.Volume : volume;
+        var scale = v.Volume > 0 ? volume / v.Volume : volume;
+        if (!clip.IsMade)
+        {
+            v.PendingShots.Add((clip, volume, pitch, scale));
+            MakeInBackground(clip);
+            return;
+        }
+        StartOneShot(v, clip, volume, pitch, scale);
+    }
+
+    private void StartOneShot(Voice v, AudioClip clip, float volume, float pitch, float scale)
+    {
+        var channel = Rent(clip);
+        channel.Scale = scale;
         v.OneShots.Add(channel);
         StartChannel(channel, volume, pitch);
     }
+
+    // NOTE: a clip is made on the thread pool (the lazy clip makes it once, whoever asks first);
+    // the frame never waits for it. A task, so that a recipe that fails leaves its voice silent
+    // instead of taking the process down.
+    private static void MakeInBackground(AudioClip clip) => _ = Task.Run(() => clip.Pcm16);
 
     public void Stop(int voice)
     {
@@ -168,6 +199,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         StopLoop(v);
         for (int i = v.OneShots.Count - 1; i >= 0; i--) Release(v.OneShots[i]);
         v.OneShots.Clear();
+        v.Pending = null;
+        v.PendingShots.Clear();
         v.Paused = false;
     }
 
@@ -201,6 +234,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public bool IsPlaying(int voice)
     {
         if (!_voices.TryGetValue(voice, out var v) || v.Paused) return false;
+        // A clip waiting to be made counts as playing: it starts as soon as it is ready.
+        if (v.Pending is not null) return true;
         if (v.LoopSlot >= 0) return _loops.IsPlaying(v.LoopSlot);
         if (v.Main is null) return false;
         return _pausedAll || Raylib.IsSoundPlaying(v.Main.Alias);
@@ -227,6 +262,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
         foreach (var v in _voices.Values)
         {
+            StartWhenMade(v);
             if (v.Main is { } main && !v.Paused && !held)
             {
                 if (Raylib.IsSoundPlaying(main.Alias)) v.Position += dt * Math.Abs(v.Pitch);
@@ -243,6 +279,29 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
 
         LearnDeviceRate(realSeconds);
+    }
+
+    /// <summary>Starts the clips of a voice that have been made since they were asked for.</summary>
+    private void StartWhenMade(Voice v)
+    {
+        if (v.Pending is { IsMade: true } pending)
+        {
+            v.Pending = null;
+            var paused = v.Paused;
+            StartMain(v, pending);
+            if (paused)
+            {
+                if (v.LoopSlot >= 0) _loops.Pause(v.LoopSlot, true);
+                if (!_pausedAll) HoldChannels(v, true);
+            }
+        }
+        for (int i = v.PendingShots.Count - 1; i >= 0; i--)
+        {
+            var (clip, volume, pitch, scale) = v.PendingShots[i];
+            if (!clip.IsMade) continue;
+            v.PendingShots.RemoveAt(i);
+            StartOneShot(v, clip, volume, pitch, scale);
+        }
     }
 
     // NOTE: raylib does not tell the device's sample rate (it opens the device at its native
@@ -385,7 +444,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (clip.BackendHandle is ClipSound known && ReferenceEquals(known.Backend, this)) return known;
         Sound sound;
-        fixed (float* samples = clip.Samples)
+        fixed (short* samples = clip.Pcm16)
         {
             // NOTE: raylib 5.5's Wave counts frames (the binding still calls the field SampleCount);
             // LoadSoundFromWave converts and copies the data, so the clip's array may move afterwards.
@@ -393,7 +452,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             {
                 SampleCount = (uint)clip.samples,
                 SampleRate = (uint)clip.frequency,
-                SampleSize = 32,
+                SampleSize = 16,
                 Channels = (uint)Math.Max(1, clip.channels),
                 Data = samples,
             };
@@ -412,6 +471,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         public AudioClip? Clip;
         public Channel? Main;
         public int LoopSlot = -1;
+        /// <summary>The clip <see cref="Play"/> asked for before it was made; it starts once it is.</summary>
+        public AudioClip? Pending;
+        public readonly List<(AudioClip Clip, float Volume, float Pitch, float Scale)> PendingShots = new(2);
         /// <summary>Seconds into <see cref="Main"/>, advanced by the frame clock.</summary>
         public double Position;
         public readonly List<Channel> OneShots = new(8);

@@ -54,7 +54,9 @@ public sealed class SpriteAtlas : IDisposable
         if (!_recipes.TryGetValue(name, out var recipe)) return false;
         var image = Raylib.GenImageColor(recipe.Width, recipe.Height, new RColor(0, 0, 0, 0));
         var pixels = (RColor*)image.Data;
-        for (var y = 0; y < recipe.Height; y++)
+        // Painters are pure functions of (u, v): rows are painted in parallel, so the first frame
+        // does not wait a quarter million calls on one core for the wood.
+        Parallel.For(0, recipe.Height, y =>
         {
             // Image rows run top down; the painter's v runs bottom up.
             var v = 1f - (y + 0.5f) / recipe.Height;
@@ -63,10 +65,12 @@ public sealed class SpriteAtlas : IDisposable
                 var c = recipe.Paint((x + 0.5f) / recipe.Width, v);
                 pixels[y * recipe.Width + x] = new RColor(To8(c.r), To8(c.g), To8(c.b), To8(c.a));
             }
-        }
+        });
+        // NOTE: the mip chain is built on the CPU and uploaded with the picture: Mesa's software
+        // glGenerateMipmap takes about 50 ms for the wood alone.
+        Raylib.ImageMipmaps(&image);
         texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures[name] = texture;

@@ -1,41 +1,72 @@
 namespace Flanu.Engine;
 
 /// <summary>
-/// A named sound. The game's synthesiser fills <see cref="Samples"/> (interleaved floats −1..1),
-/// either at once or on first use: a clip made lazily costs nothing until it is played or
-/// prepared, so a scene can hold all its clips without making them on the main thread.
-/// The backend uploads the samples once and keeps its own copy.
+/// A named sound, kept as interleaved 16-bit samples (<see cref="Pcm16"/>): half the memory of
+/// floats, and the sound players hear. The samples exist at once or are made on first use: a
+/// clip made lazily costs nothing until it is played or prepared, so a scene can hold all its
+/// clips without making them on the main thread.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly Lazy<float[]> _samples;
+    private readonly Lazy<short[]> _pcm;
 
+    /// <summary>A clip of float samples (−1..1), stored as 16-bit.</summary>
     public AudioClip(string name, float[] samples, int frequency = 44100, int channels = 1)
-        : this(name, new Lazy<float[]>(samples), frequency, channels) { }
+        : this(name, new Lazy<short[]>(ToPcm16(samples)), frequency, channels) { }
 
-    /// <summary>A clip whose samples are made by <paramref name="make"/> the first time anyone needs them (thread-safe).</summary>
-    public AudioClip(string name, Func<float[]> make, int frequency = 44100, int channels = 1)
-        : this(name, new Lazy<float[]>(make, LazyThreadSafetyMode.ExecutionAndPublication), frequency, channels) { }
+    /// <summary>A clip of 16-bit samples.</summary>
+    public AudioClip(string name, short[] pcm16, int frequency = 44100, int channels = 1)
+        : this(name, new Lazy<short[]>(pcm16), frequency, channels) { }
 
-    private AudioClip(string name, Lazy<float[]> samples, int frequency, int channels)
+    /// <summary>A clip whose 16-bit samples are made by <paramref name="make"/> the first time anyone needs them (thread-safe).</summary>
+    public AudioClip(string name, Func<short[]> make, int frequency = 44100, int channels = 1)
+        : this(name, new Lazy<short[]>(make, LazyThreadSafetyMode.ExecutionAndPublication), frequency, channels) { }
+
+    private AudioClip(string name, Lazy<short[]> samples, int frequency, int channels)
     {
         this.name = name;
-        _samples = samples;
+        _pcm = samples;
         this.frequency = frequency;
         this.channels = channels;
     }
 
-    public float[] Samples => _samples.Value;
+    /// <summary>The samples, interleaved, full scale ±32767 (made now if they are not yet).</summary>
+    public short[] Pcm16 => _pcm.Value;
+
+    /// <summary>A float copy of the samples (−1..1); allocates on every call.</summary>
+    public float[] Samples
+    {
+        get
+        {
+            var pcm = Pcm16;
+            var floats = new float[pcm.Length];
+            for (var i = 0; i < pcm.Length; i++) floats[i] = pcm[i] / 32767f;
+            return floats;
+        }
+    }
+
     /// <summary>True once the samples exist (a lazily made clip may still be waiting).</summary>
-    public bool IsMade => _samples.IsValueCreated;
+    public bool IsMade => _pcm.IsValueCreated;
 
     public string name { get; }
     public int frequency { get; }
     public int channels { get; }
-    public int samples => Samples.Length / Math.Max(1, channels);
+    public int samples => Pcm16.Length / Math.Max(1, channels);
     public float length => samples / (float)frequency;
     /// <summary>Backend's handle, set by the backend the first time it plays the clip.</summary>
     public object? BackendHandle { get; set; }
+
+    /// <summary>Float samples to 16-bit, rounded to the nearest step and held within full scale.</summary>
+    public static short[] ToPcm16(ReadOnlySpan<float> samples)
+    {
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var v = samples[i];
+            pcm[i] = float.IsNaN(v) ? (short)0 : (short)MathF.Round(Math.Clamp(v, -1f, 1f) * 32767f);
+        }
+        return pcm;
+    }
 
     public override string ToString() => name;
 }

@@ -44,7 +44,12 @@ public class FreqTimer : Behaviour
     // The signal was lost and the controller told: Fail() runs once per loss, not once per step
     // while the frequency sits at 0 (a second-chance offer would otherwise be declined at once).
     private bool _lossReported;
-    private string[] _shown = new string[2048];
+    // The texts of the last frequencies shown, one slot per hundredth modulo the size: a run
+    // drains and climbs within a few MHz, so its texts are made once, and a long Infinite run
+    // that keeps climbing replaces old texts instead of keeping one per hundredth ever shown.
+    private const int ShownSlots = 4096;
+    private readonly string?[] _shownText = new string?[ShownSlots];
+    private readonly int[] _shownKey = new int[ShownSlots];
 
     protected override void Start()
     {
@@ -195,19 +200,23 @@ public class FreqTimer : Behaviour
         if (_label is not null) _label.text = text;
     }
 
-    /// <summary>The frequency with format "0.00"; each text is built once and reused.</summary>
+    /// <summary>The frequency with format "0.00"; the texts of recent values are reused.</summary>
     private void ShowFrequency()
     {
-        var hundredths = (int)MathF.Round(MathF.Max(currentFreq, 0f) * 100f, MidpointRounding.AwayFromZero);
-        if (hundredths >= _shown.Length)
+        var scaled = MathF.Round(MathF.Max(currentFreq, 0f) * 100f, MidpointRounding.AwayFromZero);
+        if (!(scaled < 100_000_000f))
         {
-            if (hundredths > 1_000_000)
-            {
-                SetLabel(currentFreq.ToString("0.00", CultureInfo.InvariantCulture));
-                return;
-            }
-            Array.Resize(ref _shown, Math.Max(hundredths + 1, _shown.Length * 2));
+            // Far beyond any run (or not a number): no reuse to be had.
+            SetLabel(currentFreq.ToString("0.00", CultureInfo.InvariantCulture));
+            return;
         }
-        SetLabel(_shown[hundredths] ??= (hundredths / 100f).ToString("0.00", CultureInfo.InvariantCulture));
+        var hundredths = (int)scaled;
+        var slot = hundredths & (ShownSlots - 1);
+        if (_shownText[slot] is null || _shownKey[slot] != hundredths)
+        {
+            _shownKey[slot] = hundredths;
+            _shownText[slot] = (hundredths / 100.0).ToString("0.00", CultureInfo.InvariantCulture);
+        }
+        SetLabel(_shownText[slot]!);
     }
 }
