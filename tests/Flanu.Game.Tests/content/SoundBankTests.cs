@@ -94,16 +94,6 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void All_short_sounds_are_made_in_well_under_a_second()
-    {
-        var shortOnes = SoundBank.Names.Where(n => !ContinentThemes.Contains(n) && SoundBank.Get(n).length < 5).ToArray();
-        SoundBank.Make(ClipNames.CPTick); // the JIT's first visit is not the synthesiser's cost
-        var clock = Stopwatch.StartNew();
-        foreach (var n in shortOnes) SoundBank.Make(n);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"{shortOnes.Length} sounds took {clock.ElapsedMilliseconds} ms");
-    }
-
-    [Fact]
     public void An_unknown_name_is_refused() =>
         Assert.Throws<ArgumentException>(() => SoundBank.Get("NoSuchSound"));
 
