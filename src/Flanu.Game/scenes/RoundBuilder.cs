@@ -106,11 +106,10 @@ public static class RoundBuilder
             TextAnchor.MiddleRight).gameObject;
 
         // ---- the mechanics group: the mechanics arrive with their own builder; the cable break
-        // is found by name by the round, so its object is here already (inert until then) ----
+        // is found by name by the round, so its object is here already; its builder adds the mechanic ----
         m.Mechanics = SceneUi.Group(MechanicsName, picture);
         m.CableBreak = SceneUi.Group(ObjectNames.CableBreak, m.Mechanics.transform);
         m.CableBreak.tag = Tags.Mechanic;
-        m.CableBreak.AddComponent<CableBreak>();
 
         // ---- the round controller's references ----
         game.ColorText = m.Colour;

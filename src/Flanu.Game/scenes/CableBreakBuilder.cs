@@ -1,0 +1,51 @@
+namespace Flanu.Game;
+
+/// <summary>
+/// The cable break on "Cable Break" and its signal meter: eight bars rising left to right on a
+/// base line in the middle of the glass, where the word stood, with the status text under them.
+/// The meter waits hidden; the break shows it and lights one bar per tap.
+/// </summary>
+public static class CableBreakBuilder
+{
+    public const string SignalMeterName = "Signal Meter";
+    public const string SignalFrameName = "Signal Frame";
+    public const string SignalTextName = "Signal Text";
+    private const int BarCount = 8;
+    private const float BarWidth = 0.16f, BarGap = 0.07f, LowestBar = 0.12f, HighestBar = 0.62f, BaseY = -0.26f;
+
+    public static void Build(MainSceneObjects m)
+    {
+        var group = m.CableBreak.transform;
+        // Created here, after the mechanics before it in the table, so a break rolled on a channel
+        // with inverse already running is refused, and a flip rolled there first is undone.
+        var cable = m.CableBreak.AddComponent<CableBreak>();
+        cable.CountryLabel = m.Country;
+        cable.Country = m.Country.GetComponent<CountryLabel>();
+        cable.Channel = m.Channel;
+        cable.TheGame = m.Tv.TheGame;
+        cable.Manager = m.GameManager;
+        cable.FixAudio = SoundBank.Get(ClipNames.FixAudio);
+
+        // The meter: its frame is the base line the bars stand on (it turns green with them when
+        // the cable is fixed); the status text under it shows and hides with the meter.
+        var meter = SceneUi.Group(SignalMeterName, group);
+        cable.SignalProgBar = meter;
+        var width = BarCount * (BarWidth + BarGap) - BarGap;
+        var frame = SceneUi.Panel(meter.transform, SignalFrameName, new Vector2(0, BaseY), new Vector2(width + 0.2f, 0.05f), Color.black);
+        frame.cornerRadius = 0.5f;
+        var bars = new GameObject[BarCount];
+        for (var i = 0; i < BarCount; i++)
+        {
+            var height = LowestBar + (HighestBar - LowestBar) * i / (BarCount - 1);
+            var x = -width / 2 + BarWidth / 2 + i * (BarWidth + BarGap);
+            var bar = SceneUi.Panel(meter.transform, "Signal Bar " + (i + 1), new Vector2(x, BaseY + 0.045f + height / 2), new Vector2(BarWidth, height), Color.black);
+            bar.cornerRadius = 0.25f;
+            bar.gameObject.SetActive(false);
+            bars[i] = bar.gameObject;
+        }
+        (cable.SignalBar1, cable.SignalBar2, cable.SignalBar3, cable.SignalBar4) = (bars[0], bars[1], bars[2], bars[3]);
+        (cable.SignalBar5, cable.SignalBar6, cable.SignalBar7, cable.SignalBar8) = (bars[4], bars[5], bars[6], bars[7]);
+        cable.SignalProgText = SceneUi.Label(m.Tv, meter.transform, SignalTextName, new Vector2(0, -0.62f), 0.3f, "", Color.black, font: FontFace.Bold).gameObject;
+        meter.SetActive(false);
+    }
+}
