@@ -49,6 +49,8 @@ public class CableBreak : ChannelMechanic
     public GameObject? SignalProgBar;
     public GameObject? SignalBar1, SignalBar2, SignalBar3, SignalBar4, SignalBar5, SignalBar6, SignalBar7, SignalBar8;
     public GameObject? SignalProgText;
+    /// <summary>Dots beside the meter that run while it searches (a <see cref="DotDotDot"/> label).</summary>
+    public GameObject? SearchingDots;
 
     /// <summary>Taps the meter has counted since the break started.</summary>
     public int RegainCheck;
@@ -120,6 +122,7 @@ public class CableBreak : ChannelMechanic
         SetBackground(BGColor);
         RegainCheck = 0;
         BarsOFF();
+        SearchingDots?.SetActive(false);
         SignalProgBar?.SetActive(true);
         PauseButton?.SetActive(false);
         SetMeterText(LocalKeys.Local_Mech_LostSignal.Get(), Black);
@@ -142,7 +145,10 @@ public class CableBreak : ChannelMechanic
     private IEnumerator SearchingForASec()
     {
         SetMeterText(LocalKeys.Local_Mech_Searching.Get(), Green);
+        SearchingDots?.SetActive(true);
+        SearchingDots?.GetComponent<DotDotDot>()?.StartDots();
         yield return new WaitForSecondsRealtime(TimeForSearching);
+        SearchingDots?.SetActive(false);
         SetMeterText(LocalKeys.Local_Mech_LostSignal.Get(), Black);
     }
 
@@ -210,6 +216,7 @@ public class CableBreak : ChannelMechanic
     /// <summary>What the fix and the cut-short break both put back: labels, the bright meter, the word, the sound, the picture.</summary>
     private void Restore()
     {
+        SearchingDots?.SetActive(false);
         Channel?.SetActive(true);
         CountryObject?.SetActive(true);
         PauseButton?.SetActive(true);

@@ -101,12 +101,14 @@ public class CableBreakTests
                 run.Tap(how, matchSide: tap % 2 == 0);
                 Assert.Equal(tap, run.LitBars);
                 Assert.Equal(LocalKeys.Local_Mech_Searching.Get(), run.MeterText);
+                Assert.True(run.Cable.SearchingDots!.activeInHierarchy);
                 Assert.Equal(channel, run.Main.Country.currentCunt);
                 // A tap costs the combo, as a fresh start of the signal.
                 Assert.Equal(0, run.Sim.Get<Tracking>(ObjectNames.GameManager).CurrentCombo);
             }
             run.Sim.Seconds(run.Cable.TimeForSearching + 0.05);
             Assert.Equal(LocalKeys.Local_Mech_LostSignal.Get(), run.MeterText);
+            Assert.False(run.Cable.SearchingDots!.activeInHierarchy);
 
             // The fixing tap: picture and sound back at once, the channel only after 0.35 s.
             run.Tap(how, matchSide: true);
