@@ -46,8 +46,8 @@ public static class MechanicsBuilder
         (bg.Color1, bg.Color2, bg.Color3) = (BackgroundColours[0], BackgroundColours[1], BackgroundColours[2]);
         game.MechanicBGColor = bg.gameObject;
 
-        // ---- inverse, with its notice under the word ----
-        var notice = SceneUi.Label(tv, text, InverseNoticeName, new Vector2(0, -6.4f), 1.5f, "", Warning, font: FontFace.Bold);
+        // ---- inverse, with its notice above the word (the roulette caption takes the space below) ----
+        var notice = SceneUi.Label(tv, text, InverseNoticeName, new Vector2(0, 6.7f), 1.5f, "", Warning, font: FontFace.Bold);
         notice.gameObject.SetActive(false);
         m.Localization.InvertedControls_Norm = notice.gameObject;
         var inverse = Mechanic<Inverse>(group, InverseName);

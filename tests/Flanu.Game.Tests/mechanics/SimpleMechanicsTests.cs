@@ -15,7 +15,7 @@ public class SimpleMechanicsTests
             {
                 s.SetInt("AnalyticsEnabled", 1);
                 store?.Invoke(s);
-            });
+            }, mechanics: true);
             Main.Game.FreezeTime = true;
             Main.WaitForTitleIdle();
             Main.StartRun();
