@@ -18,7 +18,7 @@ namespace Flanu.Game;
 /// </remarks>
 public class CableBreak : ChannelMechanic
 {
-    /// <summary>The glass behind the picture, found by name.</summary>
+    /// <summary>The name the glass behind the picture is found by when <see cref="Background"/> is unset.</summary>
     public const string BackgroundName = "Background";
     public const string SearchingRoutine = nameof(SearchingForASec);
     public const string ResetRoutine = nameof(ResetControls);
@@ -43,6 +43,8 @@ public class CableBreak : ChannelMechanic
     /// <summary>The picture root, put upright when a break starts.</summary>
     public GameObject? TheGame;
     public AudioClip? FixAudio;
+    /// <summary>The glass behind the picture (its mesh takes <see cref="BGColor"/>).</summary>
+    public GameObject? Background;
     /// <summary>The glass behind the picture while the signal is lost.</summary>
     public Color BGColor = new(0.66f, 0.68f, 0.7f, 1f);
     /// <summary>The meter's frame and its eight bars, in order.</summary>
@@ -255,9 +257,9 @@ public class CableBreak : ChannelMechanic
         low.lowpassResonanceQ = resonance;
     }
 
-    private static void SetBackground(Color colour)
+    private void SetBackground(Color colour)
     {
-        var background = GameObject.Find(BackgroundName)?.GetComponent<MeshRenderer>();
+        var background = (Background ??= GameObject.Find(BackgroundName))?.GetComponent<MeshRenderer>();
         if (background is not null) background.material.color = colour;
     }
 

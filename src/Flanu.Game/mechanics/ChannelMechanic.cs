@@ -110,6 +110,7 @@ public abstract class ChannelMechanic : Behaviour
         if (LastCountry > MinimumChannel && CurrentCunt < MinimumChannel) LastCountry = CurrentCunt;
         if (CurrentCunt <= LastCountry || CurrentCunt < MinimumChannel || !WithinUpperLimit() || NextCountryIsntConnect()) return;
         LastCountry = CurrentCunt;
+        RanOnThisChannel = false;
         ClearPreviousChannel();
         var roll = ActivationRoll();
         var forced = TakeForcedRequest();
@@ -146,6 +147,15 @@ public abstract class ChannelMechanic : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// The mechanic really started on the channel being played: set by a start, cleared at the
+    /// next channel change and when the group goes off (a loss, a connection). A lost run is
+    /// blamed on the first tagged mechanic for which this holds.
+    /// </summary>
+    public bool RanOnThisChannel { get; private set; }
+
+    protected override void OnDisable() => RanOnThisChannel = false;
+
     /// <summary>True on a continent-start channel.</summary>
     public bool NextCountryIsntConnect() => Continents.IsStartChannel(CurrentCunt);
 
@@ -157,6 +167,7 @@ public abstract class ChannelMechanic : Behaviour
     {
         if (MechanicConflicts.SetOn(Round, RefusedWhile) != MechanicFlags.None || RefusesOtherwise()) return;
         if (EncounteredName is not null) Keys.MechanicEncountered_(EncounteredName).Set(1);
+        RanOnThisChannel = true;
         StartMechanic();
     }
 

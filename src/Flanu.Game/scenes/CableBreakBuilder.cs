@@ -24,6 +24,7 @@ public static class CableBreakBuilder
         cable.Country = m.Country.GetComponent<CountryLabel>();
         cable.Channel = m.Channel;
         cable.TheGame = m.Tv.TheGame;
+        cable.Background = m.Tv.Screen;
         cable.Manager = m.GameManager;
         cable.FixAudio = SoundBank.Get(ClipNames.FixAudio);
 

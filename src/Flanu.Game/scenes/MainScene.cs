@@ -38,6 +38,7 @@ public static class MainScene
         CameraRig.Animate(m.Tv);
         AudioBuilder.Build(m);
         RoundBuilder.Build(m);
+        MechanicsBuilder.Build(m);
         CableBreakBuilder.Build(m);
         TitleBuilder.Build(m);
         OverlaysBuilder.Build(m);

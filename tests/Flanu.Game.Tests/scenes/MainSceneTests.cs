@@ -565,12 +565,18 @@ public class MainSceneTests
 /// <summary>The registered main scene in a headless engine, with the player's moves.</summary>
 internal sealed class MainSceneRun : IDisposable
 {
-    public MainSceneRun(Action<MemorySettingsStore>? store = null, int seed = 7)
+    /// <param name="mechanics">Leave the channel mechanics on; off, the answers are judged plainly on every channel.</param>
+    public MainSceneRun(Action<MemorySettingsStore>? store = null, int seed = 7, bool mechanics = false)
     {
         Sim = new Sim(seed);
         store?.Invoke(Sim.Store);
         MainScene.Register();
         Sim.Load(MainScene.Name);
+        if (!mechanics)
+        {
+            foreach (var mechanic in Sim.Find(RoundBuilder.MechanicsName).GetComponentsInChildren<ChannelMechanic>(includeInactive: true))
+                mechanic.gameObject.SetActive(false);
+        }
         Game = Sim.Get<GamePlay>(ObjectNames.GameManager);
         Country = Sim.Get<CountryLabel>(ObjectNames.Country);
         Timer = Sim.Get<FreqTimer>(ObjectNames.Timer);
