@@ -15,10 +15,13 @@ public class CableBreakTests
     /// <summary>The main scene in a run with the timer held, and the cable break's objects.</summary>
     private sealed class CableRun : IDisposable
     {
-        public CableRun(int seed = 7)
+        public CableRun(int seed = 7, string? beside = null)
         {
-            Main = new MainSceneRun(seed: seed);
+            Main = new MainSceneRun(seed: seed, mechanics: true);
             Cable = Main.Sim.Get<CableBreak>(ObjectNames.CableBreak);
+            // The other mechanics stay off: each scenario here sets up what runs beside the break.
+            foreach (var other in Main.Sim.Find(RoundBuilder.MechanicsName).GetComponentsInChildren<ChannelMechanic>(includeInactive: true))
+                if (other != Cable && other.GetType().Name != beside) other.gameObject.SetActive(false);
             // Only forced breaks, so each scenario knows where one starts.
             Cable.ChanceToAppear = -1;
             Main.Game.FreezeTime = true;
@@ -199,6 +202,24 @@ public class CableBreakTests
         Assert.Equal(starts ? 1 : encountered, run.Sim.Int("MechanicEncountered_CableBreak"));
     }
 
+    [Theory]
+    // (the other mechanic, sure to roll on the same channel; whether the break starts beside it)
+    [InlineData("Inverse", false)]  // earlier in the frame: the answers are swapped, the break refused
+    [InlineData("FlipScreen", true)] // earlier: the flip goes first and the break puts the picture upright
+    public void Of_the_break_and_a_conflicting_mechanic_rolled_on_one_channel_the_one_earlier_in_the_table_decides(string other, bool breaks)
+    {
+        using var run = new CableRun(beside: other);
+        var mechanic = run.Sim.Find(RoundBuilder.MechanicsName).GetComponentsInChildren<ChannelMechanic>()
+            .Single(c => c.GetType().Name == other);
+        mechanic.ChanceToAppear = 99;
+        run.Cable.ChanceToAppear = 99;
+        run.Step(20);
+        Assert.Equal(breaks, run.Game.CableBreak);
+        Assert.Equal(1, run.Sim.Int("MechanicEncountered_" + other));
+        if (other == "Inverse") Assert.True(run.Game.Inversed);
+        else Assert.Equal(TvSetBuilder.UprightEuler, run.Sim.Find(ObjectNames.TheGame).transform.localEulerAngles);
+    }
+
     [Fact]
     public void A_break_puts_a_flipped_picture_upright_and_a_flip_is_refused_while_it_runs()
     {
@@ -259,5 +280,26 @@ public class CableBreakTests
         Assert.False(run.MeterShown);
         run.Sim.Seconds(1);
         Assert.Equal(40, run.Main.Country.currentCunt);
+    }
+
+    [Fact]
+    public void A_second_chance_taken_during_a_break_ends_it_without_a_success_and_its_connection_grants_the_channel()
+    {
+        using var run = new CableRun();
+        run.BreakOn(30);
+        run.Tap(MainSceneTests.Answer.Mouse, matchSide: true);
+        run.Game.ActivateSecondChance(isAd: false);
+        Assert.True(run.Cable.cableBreakGotFailed);
+        Assert.False(run.Game.CableBreak);
+        Assert.Equal(30, run.Main.Country.currentCunt);
+
+        run.Game.ConnectTo("SecondChance");
+        run.Main.WaitForWord();
+        Assert.Equal(31, run.Main.Country.currentCunt);
+        Assert.False(run.Cable.cableBreakGotFailed);
+        Assert.False(run.MeterShown);
+        // Only the one channel: the run goes on from there.
+        run.Sim.Seconds(1);
+        Assert.Equal(31, run.Main.Country.currentCunt);
     }
 }
