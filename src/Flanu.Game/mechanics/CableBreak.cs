@@ -46,7 +46,7 @@ public class CableBreak : ChannelMechanic
     /// <summary>The glass behind the picture (its mesh takes <see cref="BGColor"/>).</summary>
     public GameObject? Background;
     /// <summary>The glass behind the picture while the signal is lost.</summary>
-    public Color BGColor = new(0.66f, 0.68f, 0.7f, 1f);
+    public Color BGColor = new(0.46f, 0.47f, 0.5f, 1f);
     /// <summary>The meter's frame and its eight bars, in order.</summary>
     public GameObject? SignalProgBar;
     public GameObject? SignalBar1, SignalBar2, SignalBar3, SignalBar4, SignalBar5, SignalBar6, SignalBar7, SignalBar8;
