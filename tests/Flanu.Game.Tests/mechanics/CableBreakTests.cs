@@ -259,7 +259,7 @@ public class CableBreakTests
 
         // The next run starts clean and can break again.
         run.Main.WaitForTitleIdle();
-        Assert.True(run.Game.ExplainCableBrk!.activeInHierarchy == false);
+        Assert.False(run.Game.ExplainCableBrk!.activeInHierarchy);
         run.Main.StartRun();
         Assert.False(run.Cable.cableBreakGotFailed);
         run.Main.WaitForWord();
