@@ -28,6 +28,8 @@ public sealed record LaunchOptions
     public int? StartChannel { get; init; }
     /// <summary>Developer switch: every answer counts as right.</summary>
     public bool GodMode { get; init; }
+    /// <summary>Developer switch: the class name of a mechanic forced on the first channel it may start on; null = off.</summary>
+    public string? Mechanic { get; init; }
 }
 
 /// <summary>
@@ -65,9 +67,10 @@ public static class CommandLine
         // Developer switches, to reach the late channels and the end of the game in the window.
         var startChannel = new Option<string?>("--start-channel") { Description = "Start every run on channel index N (0-387).", HelpName = "N", Hidden = true };
         var godMode = new Option<bool>("--god-mode") { Description = "Every answer counts as right.", Hidden = true };
+        var mechanic = new Option<string?>("--mechanic") { Description = "Start this mechanic on the first channel it may start on.", HelpName = "NAME", Hidden = true };
 
         var root = new RootCommand("Flanu: tune the old TV set, and tell at once whether the word names its own ink.");
-        foreach (var o in new Option[] { dataDir, windowed, size, lang, phone, seed, record, replay, frames, screenshot, script, scene, dumpStore, startChannel, godMode }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, windowed, size, lang, phone, seed, record, replay, frames, screenshot, script, scene, dumpStore, startChannel, godMode, mechanic }) root.Options.Add(o);
 
         var exitCode = 0;
         root.SetAction(parse =>
@@ -92,6 +95,7 @@ public static class CommandLine
                     DumpStoreFile = FilePath("--dump-store", parse.GetValue(dumpStore)),
                     StartChannel = parse.GetValue(startChannel) is { } c ? ParseInt("--start-channel", c, 0) : null,
                     GodMode = parse.GetValue(godMode),
+                    Mechanic = parse.GetValue(mechanic) is { } m ? ParseMechanic(m) : null,
                 };
                 CheckCombination(options);
             }
@@ -135,6 +139,10 @@ public static class CommandLine
     public static LanguageNames.Entry ParseLanguage(string text) =>
         LanguageNames.Find(text) ?? throw new UsageException($"--lang '{text}' is not a language of the game; choose one of {LanguageNames.ListForHelp()}.");
 
+    public static string ParseMechanic(string text) =>
+        Flanu.Game.MechanicConflicts.ClassNamed(text)
+        ?? throw new UsageException($"--mechanic '{text}' is not a mechanic; choose one of {string.Join(", ", Flanu.Game.MechanicConflicts.TableOrder)}.");
+
     private static int ParseInt(string option, string text, int min)
     {
         if (!int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
@@ -175,8 +183,8 @@ public static class CommandLine
     {
         if (o.StartChannel > LastChannel) throw new UsageException($"--start-channel {o.StartChannel}: the last channel is {LastChannel}.");
         // The recording format holds no developer switches: such a run could not be replayed.
-        if ((o.StartChannel is not null || o.GodMode) && (o.RecordFile is not null || o.ReplayFile is not null))
-            throw new UsageException("--start-channel and --god-mode cannot be used with --record or --replay.");
+        if ((o.StartChannel is not null || o.GodMode || o.Mechanic is not null) && (o.RecordFile is not null || o.ReplayFile is not null))
+            throw new UsageException("--start-channel, --god-mode and --mechanic cannot be used with --record or --replay.");
         if (o.ScriptFile is not null && !File.Exists(o.ScriptFile)) throw new UsageException($"--script: no file '{o.ScriptFile}'.");
         CheckOutputs(o);
         if (o.ReplayFile is null) return;

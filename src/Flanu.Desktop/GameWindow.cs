@@ -137,6 +137,7 @@ public sealed class GameWindow
         GameServices.DataFolder = recording is null ? _options.DataDirectory : null;
         DeveloperSwitches.StartChannel = _options.StartChannel ?? -1;
         DeveloperSwitches.GodMode = _options.GodMode;
+        DeveloperSwitches.Mechanic = _options.Mechanic;
         var audio = CreateAudio(log);
         IPictureRenderer renderer = CreateRenderer(pictureWidth, pictureHeight);
         var clock = new ManualClock();

@@ -225,6 +225,8 @@ public sealed class ExecutableTests(ITestOutputHelper output)
     [InlineData("--start-channel 388", "the last channel is 387")]
     [InlineData("--start-channel -1", "must be at least 0")]
     [InlineData("--god-mode --record a.rec", "cannot be used with --record or --replay")]
+    [InlineData("--mechanic Earthquake", "--mechanic 'Earthquake' is not a mechanic; choose one of BGColorSwitch, Inverse")]
+    [InlineData("--mechanic txet --record a.rec", "cannot be used with --record or --replay")]
     public void A_wrong_command_line_gives_one_clear_line_and_exit_code_2(string args, string message)
     {
         using var dir = new TempFolder();

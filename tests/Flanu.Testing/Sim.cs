@@ -166,6 +166,12 @@ public sealed class Sim : IDisposable
     public T Get<T>(string objectName) where T : class =>
         Find(objectName).GetComponent<T>() ?? throw new InvalidOperationException($"'{objectName}' has no {typeof(T).Name}.");
 
+    /// <summary>Forces the mechanic of this class name on the next channel it may start on (see <c>ChannelMechanic.ForceNext</c>).</summary>
+    public void ForceMechanic(string mechanicClass)
+    {
+        if (!Flanu.Game.ChannelMechanic.ForceNext(mechanicClass)) throw new ArgumentException($"'{mechanicClass}' is no mechanic.", nameof(mechanicClass));
+    }
+
     public int Int(string key, int fallback = 0) => Store.GetInt(key, fallback);
     public float Float(string key, float fallback = 0) => Store.GetFloat(key, fallback);
     public string Str(string key, string fallback = "") => Store.GetString(key, fallback);

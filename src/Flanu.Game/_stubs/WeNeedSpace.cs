@@ -4,4 +4,6 @@ namespace Flanu.Game;
 public class WeNeedSpace : Behaviour
 {
     public bool IsFar() => false;
+    /// <summary>The space mechanic owns the word holder's position on this channel.</summary>
+    public bool MechIsActive;
 }

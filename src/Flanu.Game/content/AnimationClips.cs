@@ -93,6 +93,15 @@ public static class AnimationClips
             Effects(AnimationStates.Cam_Pass_Correct2_Alt, restBloom, restGlitch, (0, 1.6f, 1.8f, 1.2f, 1.6f), (0.3f, 1f, 1f, 1f, 1f)),
             Effects(AnimationStates.Cam_Pass_Wrong2, restBloom, restGlitch, (0, 1.8f, 1.4f, 1.4f, 2f), (0.28f, 1f, 1f, 1f, 1f)),
             Effects(AnimationStates.Cam_Pass_Wrong2_Alt, restBloom, restGlitch, (0, 1.6f, 1.6f, 1.2f, 1.8f), (0.3f, 1f, 1f, 1f, 1f)),
+            // The cable breaks: a blurred jolt with a bloom flash, then a dim picture held until the fix
+            // (a break never outlasts the channel timer). The fix flares up and settles back to rest.
+            new AnimationClip(AnimationStates.Cam_TV_Break_Intro,
+                Enabled(nameof(BlurEffect), (0, 1f), (0.3f, 0f)),
+                Parameter(nameof(BlurEffect), 0, "amount", (0, 0.8f), (0.3f, 0f)),
+                Parameter(nameof(BloomEffect), 0, "intensity", (0, restBloom * 3f), (0.25f, restBloom * 0.3f), (60f, restBloom * 0.3f))),
+            new AnimationClip(AnimationStates.Cam_TV_Fix,
+                Enabled(nameof(BlurEffect), (0, 0f)),
+                Parameter(nameof(BloomEffect), 0, "intensity", (0, restBloom * 2.4f), (0.5f, restBloom))),
             // The blur left by the Antarctica intro clears over two seconds, then the blur goes off.
             new AnimationClip(AnimationStates.Cam_Blur_End,
                 Enabled(nameof(BlurEffect), (0, 1f), (2f, 0f)),

@@ -25,6 +25,10 @@ public static class AnimationStates
     public const string Cam_Fade_In = "Cam_Fade_In";
     public const string Cam_Fade_In_Fix = "Cam_Fade_In_Fix";
     public const string Cam_Blur_End = "Cam_Blur_End";
+    /// <summary>"Camera (2)" as the cable breaks: a jolt, then the dim broken picture held until the fix.</summary>
+    public const string Cam_TV_Break_Intro = "Cam_TV_Break_Intro";
+    /// <summary>"Camera (2)" as the cable is fixed: the picture flares up and settles.</summary>
+    public const string Cam_TV_Fix = "Cam_TV_Fix";
     public const string FadeIn_w1s = "FadeIn_w1s";
     public const string Fadeout = "Fadeout";
     /// <summary>The loading screen's picture fade-in (its counterpart is <see cref="Fadeout"/>).</summary>

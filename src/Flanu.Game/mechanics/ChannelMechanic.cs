@@ -37,6 +37,9 @@ namespace Flanu.Game;
 /// <see cref="RefusesOtherwise"/>. It talks to the round only through <see cref="Round"/>, which
 /// serves the regular and the Infinite round alike. While the group is off the watch sees
 /// nothing; back on, its first frame rolls at most once for the channel it finds.</para>
+/// <para>A developer can force one mechanic (<see cref="ForceNext"/>): on the next channel its
+/// watch would roll on, the roll is drawn as usual but counts as passed; the extra condition and
+/// the conflicts still apply. The request is spent there, whether the mechanic starts or not.</para>
 /// </remarks>
 public abstract class ChannelMechanic : Behaviour
 {
@@ -107,9 +110,51 @@ public abstract class ChannelMechanic : Behaviour
         if (LastCountry > MinimumChannel && CurrentCunt < MinimumChannel) LastCountry = CurrentCunt;
         if (CurrentCunt <= LastCountry || CurrentCunt < MinimumChannel || !WithinUpperLimit() || NextCountryIsntConnect()) return;
         LastCountry = CurrentCunt;
+        RanOnThisChannel = false;
         ClearPreviousChannel();
-        if (ActivationRoll() <= ChanceToAppear && ExtraStartCondition()) DoMechanic();
+        var roll = ActivationRoll();
+        var forced = TakeForcedRequest();
+        if ((forced || roll <= ChanceToAppear) && ExtraStartCondition()) DoMechanic();
     }
+
+    /// <summary>The developer's request for one mechanic on the next channel, one per engine.</summary>
+    private sealed class ForcedRequest
+    {
+        public string? Next;
+    }
+
+    /// <summary>
+    /// Forces the mechanic of class <paramref name="mechanicClass"/> (a name of
+    /// <see cref="MechanicConflicts.TableOrder"/>, any case) on the next channel it may roll on;
+    /// null withdraws the request. Returns false, and changes nothing, for a name that is no mechanic.
+    /// </summary>
+    public static bool ForceNext(string? mechanicClass)
+    {
+        string? name = null;
+        if (mechanicClass is not null && (name = MechanicConflicts.ClassNamed(mechanicClass)) is null) return false;
+        EngineContext.Current.Service<ForcedRequest>().Next = name;
+        return true;
+    }
+
+    /// <summary>The class name of the mechanic forced on the next channel, or null.</summary>
+    public static string? ForcedNext => EngineContext.Current.Service<ForcedRequest>().Next;
+
+    private bool TakeForcedRequest()
+    {
+        var request = EngineContext.Current.Service<ForcedRequest>();
+        if (request.Next != GetType().Name) return false;
+        request.Next = null;
+        return true;
+    }
+
+    /// <summary>
+    /// The mechanic really started on the channel being played: set by a start, cleared at the
+    /// next channel change and when the group goes off (a loss, a connection). A lost run is
+    /// blamed on the first tagged mechanic for which this holds.
+    /// </summary>
+    public bool RanOnThisChannel { get; private set; }
+
+    protected override void OnDisable() => RanOnThisChannel = false;
 
     /// <summary>True on a continent-start channel.</summary>
     public bool NextCountryIsntConnect() => Continents.IsStartChannel(CurrentCunt);
@@ -122,6 +167,7 @@ public abstract class ChannelMechanic : Behaviour
     {
         if (MechanicConflicts.SetOn(Round, RefusedWhile) != MechanicFlags.None || RefusesOtherwise()) return;
         if (EncounteredName is not null) Keys.MechanicEncountered_(EncounteredName).Set(1);
+        RanOnThisChannel = true;
         StartMechanic();
     }
 

@@ -40,6 +40,21 @@ public static class MechanicConflicts
         ["ColorRoulette"] = MechanicFlags.None,
     };
 
+    /// <summary>The mechanic classes in the order of the table; of two on one channel the earlier runs first.</summary>
+    public static readonly IReadOnlyList<string> TableOrder =
+    [
+        "BGColorSwitch", "Inverse", "FlipScreen", "Txet", "CableBreak", "ColorRoulette",
+        "DoubleWords", "NoTouch", "WeNeedSpace", "Scramble", "SlowReveal", "Quiz",
+    ];
+
+    /// <summary>The class name of the mechanic called <paramref name="name"/> in any case, or null.</summary>
+    public static string? ClassNamed(string name)
+    {
+        foreach (var n in TableOrder)
+            if (string.Equals(n, name.Trim(), StringComparison.OrdinalIgnoreCase)) return n;
+        return null;
+    }
+
     /// <summary>The flags of <paramref name="mechanicClass"/>; none for a class the table does not list.</summary>
     public static MechanicFlags For(string mechanicClass) =>
         RefusedWhile.TryGetValue(mechanicClass, out var flags) ? flags : MechanicFlags.None;

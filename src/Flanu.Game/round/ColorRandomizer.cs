@@ -154,6 +154,9 @@ public class ColorRandomizer : Behaviour
         Debug.LogWarning("ColorRandomizer: randomForRoulette Timed Out.");
     }
 
+    /// <summary>The English name of the current word.</summary>
+    public string WordName => NameOf(colorText);
+
     /// <summary>Does the word name its own ink? The single match rule of the game.</summary>
     public bool Match() => colorString.Trim() == NameOf(colorText);
 

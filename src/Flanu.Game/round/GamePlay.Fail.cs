@@ -156,7 +156,17 @@ public partial class GamePlay
 
     private void SendMechanicAnalytics()
     {
-        var mechanic = GameObject.FindWithTag(Tags.Mechanic);
+        // The cable break's object is tagged and always there: only a mechanic that really ran on
+        // the lost channel is blamed, the first of them in scene order.
+        GameObject? mechanic = null;
+        foreach (var tagged in GameObject.FindGameObjectsWithTag(Tags.Mechanic))
+        {
+            if (tagged.activeInHierarchy && tagged.GetComponent<ChannelMechanic>() is { RanOnThisChannel: true })
+            {
+                mechanic = tagged;
+                break;
+            }
+        }
         if (mechanic is null) return;
         var name = mechanic.name switch
         {

@@ -38,6 +38,8 @@ public static class MainScene
         CameraRig.Animate(m.Tv);
         m.Sounds = AudioBuilder.Build();
         m.Round = RoundBuilder.Build(m);
+        MechanicsBuilder.Build(m);
+        CableBreakBuilder.Build(m);
         m.Title = TitleBuilder.Build(m);
         m.Overlays = OverlaysBuilder.Build(m);
         PauseBuilder.Build(m);

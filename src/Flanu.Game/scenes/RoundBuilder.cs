@@ -110,11 +110,10 @@ public static class RoundBuilder
             TextAnchor.MiddleRight).gameObject;
 
         // ---- the mechanics group: the mechanics arrive with their own builder; the cable break
-        // is found by name by the round, so its object is here already (inert until then) ----
+        // is found by name by the round, so its object is here already; its builder adds the mechanic ----
         round.Mechanics = SceneUi.Group(MechanicsName, picture);
         round.CableBreak = SceneUi.Group(ObjectNames.CableBreak, round.Mechanics.transform);
         round.CableBreak.tag = Tags.Mechanic;
-        round.CableBreak.AddComponent<CableBreak>();
 
         // ---- the round controller's references ----
         game.ColorText = round.Colour;

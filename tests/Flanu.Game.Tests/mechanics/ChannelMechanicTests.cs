@@ -13,6 +13,8 @@ public class ChannelMechanicTests
         {
             Main = new MainSceneRun();
             var group = Main.Sim.Find(RoundBuilder.MechanicsName);
+            // The game's own mechanics stay off (they would clear the flags the probes test): only the probes watch here.
+            foreach (var real in group.GetComponentsInChildren<ChannelMechanic>(includeInactive: true)) real.gameObject.SetActive(false);
             foreach (var tune in probes)
             {
                 var go = new GameObject("Probe " + Probes.Count);

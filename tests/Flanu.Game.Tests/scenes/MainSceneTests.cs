@@ -132,14 +132,14 @@ public class MainSceneTests
             .Where(f => f.FieldType == typeof(GameObject) && f.GetValue(loc) is not null)
             .ToDictionary(f => f.Name, f => (GameObject)f.GetValue(loc)!);
 
-        // The roles of the labels the scene has: title, run, failure explanations, skills prompt, ways out.
+        // The roles of the labels the scene has: title, run, failure explanations, skills prompt, ways out, mechanics.
         string[] expected =
         [
             "TapToStart_Normal", "Options", "Skills", "Statistics", "FBIntro_DoNotClick", "GamePlay_Reg_Freq", "GamePlay_Reg_Channel",
             "DeathExp_Inverse_Ttl", "DeathExp_Inverse_Via", "DeathExp_Inverse_Desc", "DeathExp_CableBrk_Via", "DeathExp_CableBrk_Desc",
             "DeathExp_DontSwch_Ttl", "DeathExp_DontSwch_Via", "DeathExp_DontSwch_Desc", "DeathExp_Roulette_Via", "DeathExp_Roulette_Desc",
             "DeathExp_InvRlt_InvTtl", "DeathExp_InvRlt_Via", "DeathExp_InvRlt_Desc", "DeathPromptSkillsYes", "DeathPromptSkillsNo",
-            "Reconnecting_Norm", "Disconnecting_PC",
+            "Reconnecting_Norm", "Disconnecting_PC", "InvertedControls_Norm",
         ];
         Assert.Equal(expected.Order(), bound.Keys.Order());
         foreach (var (role, go) in bound)
@@ -643,12 +643,18 @@ public class MainSceneTests
 /// <summary>The registered main scene in a headless engine, with the player's moves.</summary>
 internal sealed class MainSceneRun : IDisposable
 {
-    public MainSceneRun(Action<MemorySettingsStore>? store = null, int seed = 7)
+    /// <param name="mechanics">Leave the channel mechanics on; off, the answers are judged plainly on every channel.</param>
+    public MainSceneRun(Action<MemorySettingsStore>? store = null, int seed = 7, bool mechanics = false)
     {
         Sim = new Sim(seed);
         store?.Invoke(Sim.Store);
         MainScene.Register();
         Sim.Load(MainScene.Name);
+        if (!mechanics)
+        {
+            foreach (var mechanic in Sim.Find(RoundBuilder.MechanicsName).GetComponentsInChildren<ChannelMechanic>(includeInactive: true))
+                mechanic.gameObject.SetActive(false);
+        }
         Game = Sim.Get<GamePlay>(ObjectNames.GameManager);
         Country = Sim.Get<CountryLabel>(ObjectNames.Country);
         Timer = Sim.Get<FreqTimer>(ObjectNames.Timer);
