@@ -111,7 +111,7 @@ public sealed class InputTimingTests(ITestOutputHelper output)
     /// <summary>
     /// Ten real clicks of about 12 ms (xdotool's press-to-release time) on the window of the check
     /// scene, 200 ms apart: each is an answer, whatever frame it falls in, and the recording of the
-    /// run replays to the same end.
+    /// run (ended by SIGTERM once the clicks are in) replays to the same end.
     /// </summary>
     [Fact]
     public async Task Every_real_quick_click_on_the_window_is_an_answer_and_the_run_replays()
@@ -128,12 +128,15 @@ public sealed class InputTimingTests(ITestOutputHelper output)
         var recording = dir.File("clicks.flanurec");
         var driver = dir.File("clicks.sh");
         File.WriteAllText(driver, $"""
-            dotnet "{FlanuExecutable.Dll}" --scene "{CheckScene.Name}" --frames 400 --seed 4 --windowed --data-dir "{data}" --record "{recording}" &
+            dotnet "{FlanuExecutable.Dll}" --scene "{CheckScene.Name}" --frames 100000 --seed 4 --windowed --data-dir "{data}" --record "{recording}" &
             game=$!
             window=$(xdotool search --sync --name '^{GameWindow.Title}$' | head -n 1)
             sleep 1
             xdotool mousemove --window "$window" 200 200
             for i in 1 2 3 4 5 6 7 8 9 10; do xdotool click 1; sleep 0.2; done
+            # The game runs until the clicks are in, however slow its frames, then quits as on a logout.
+            sleep 1
+            kill -TERM $game
             wait $game
             """);
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
