@@ -21,10 +21,11 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output)
     /// </summary>
     private static string EndlessPlayScript()
     {
-        var lines = new List<string> { "30 tap Return" };
-        for (var f = 150; f < 6000; f += 100) lines.Add($"{f} tap Return");
+        // Return often, from early on: slow frames (a loaded machine) must still reach runs within the kills' 12 s.
+        var lines = new List<string>();
+        for (var f = 30; f < 6000; f += 20) lines.Add($"{f} tap Return");
         var left = true;
-        for (var f = 290; f < 6000; f += 36, left = !left)
+        for (var f = 90; f < 6000; f += 36, left = !left)
         {
             var key = left ? "LeftArrow" : "RightArrow";
             lines.Add($"{f} key down {key}");
