@@ -39,6 +39,7 @@ public static class MainScene
         AudioBuilder.Build(m);
         RoundBuilder.Build(m);
         MechanicsBuilder.Build(m);
+        WordMechanicsBuilder.Build(m);
         TitleBuilder.Build(m);
         OverlaysBuilder.Build(m);
         PauseBuilder.Build(m);
