@@ -18,6 +18,8 @@ public class WeNeedSpace : ChannelMechanic
     public GameObject? SecondWord;
     public AudioClip? IceSFX;
     public AudioSource? SFXSource;
+    /// <summary>The source of the step and limit sounds; when unset, the one on this object or <see cref="SFXSource"/>.</summary>
+    public AudioSource? OwnSource;
     /// <summary>Local heights of the holder, one per step; entry 0 is the start.</summary>
     public float[] DistanceIncrements = [];
     public AudioClip? PerIncrease;
@@ -44,6 +46,7 @@ public class WeNeedSpace : ChannelMechanic
     private Coroutine? _fade;
     /// <summary>This mechanic switched the blur on, so it is this mechanic's to switch off.</summary>
     private bool _blurOn;
+    private bool _firstTime;
 
     public WeNeedSpace()
     {
@@ -57,7 +60,7 @@ public class WeNeedSpace : ChannelMechanic
     {
         base.Start();
         BlurComp = BlurCam?.GetComponent<BlurEffect>();
-        _ownSource = GetComponent<AudioSource>();
+        _ownSource = OwnSource ?? GetComponent<AudioSource>() ?? SFXSource;
     }
 
     protected override void Update()
@@ -124,7 +127,13 @@ public class WeNeedSpace : ChannelMechanic
     protected override bool ExtraStartCondition() => !InfiniteMode || Keys.MechanicEncountered_("Space").Get() == 1;
 
     /// <summary>No space while the second word of double words shows.</summary>
-    protected override bool RefusesOtherwise() => SecondWord is not null && SecondWord.activeInHierarchy;
+    protected override bool RefusesOtherwise()
+    {
+        if (SecondWord is not null && SecondWord.activeInHierarchy) return true;
+        // Read just before a real start writes the encountered key: is this the first time?
+        _firstTime = Keys.MechanicEncountered_("Space").Get() == 0;
+        return false;
+    }
 
     protected override void StartMechanic()
     {
@@ -149,9 +158,8 @@ public class WeNeedSpace : ChannelMechanic
             }
         }
         SFXSource?.PlayOneShot(IceSFX);
-        var encountered = Keys.MechanicEncountered_("Space");
-        if (MechanicText is not null && encountered.Get() == 0 && !phone) MechanicText.SetActive(true);
-        encountered.Set(1);
+        if (MechanicText is not null && _firstTime && !phone) MechanicText.SetActive(true);
+        _firstTime = false;
     }
 
     /// <summary>The word was answered while still far: fewer than <see cref="MaxClicksForAchieve"/> steps taken.</summary>
@@ -166,6 +174,18 @@ public class WeNeedSpace : ChannelMechanic
             if (BlurComp is not null) BlurComp.amount += Math.Clamp(t, 0f, 1f) * (aValue - BlurComp.amount);
             yield return null;
         }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        // The group goes off at a border or a lost run: the word must not wait far away for the next run.
+        if (!MechIsActive) return;
+        MechIsActive = false;
+        SetHeight(0);
+        SwitchBlurOff();
+        MechanicText?.SetActive(false);
+        if (Round is { } round) round.SpaceMech = false;
     }
 
     private void SetHeight(float height)

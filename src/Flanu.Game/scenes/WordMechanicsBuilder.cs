@@ -13,6 +13,7 @@ public static class WordMechanicsBuilder
     public const string NoTouchNoticeName = "Don't Switch Notice";
     public const string SpaceName = "We Need Space";
     public const string SpaceNoticeName = "Space Notice";
+    public const string SpaceSoundName = "Space Sound";
     public const string ScrambleName = "Scramble";
     public const string SlowRevealName = "Slow Reveal";
     public const string QuizName = "Quiz";
@@ -51,7 +52,10 @@ public static class WordMechanicsBuilder
 
         // ---- space: the word sinks into the set, blurred; a space-bar keycap tells the first time ----
         var spaceGo = Mechanic(group, SpaceName);
-        var spaceSource = spaceGo.AddComponent<AudioSource>();
+        // Its sounds play on a source of its own, tagged so that the mute option reaches it.
+        var sound = new GameObject(SpaceSoundName) { tag = Tags.AudioSource };
+        sound.transform.SetParent(spaceGo.transform);
+        var spaceSource = sound.AddComponent<AudioSource>();
         spaceSource.volume = 0.7f;
         var notice = SpaceBarNotice(spaceGo.transform);
         var space = spaceGo.AddComponent<WeNeedSpace>();
