@@ -168,6 +168,7 @@ public class MainSceneTests
         // A new best is named in the language it is played in.
         main.StartRun();
         main.WaitForWord();
+        main.WithoutMechanics();
         main.Country.currentCunt = 27;
         main.AnswerRight(Answer.Arrows);
         main.AnswerWrong(Answer.Arrows);
@@ -303,6 +304,7 @@ public class MainSceneTests
         main.WaitForTitleIdle();
         main.StartRun();
         main.WaitForWord();
+        main.WithoutMechanics();
 
         var before = main.Timer.getFrequency();
         var startTime = Time.time;
@@ -319,6 +321,7 @@ public class MainSceneTests
         main.WaitForTitleIdle();
         main.StartRun();
         main.WaitForWord();
+        main.WithoutMechanics();
         main.Sim.Seconds(1);
         main.Country.currentCunt = 23;
 
@@ -342,6 +345,7 @@ public class MainSceneTests
         main.WaitForTitleIdle();
         main.StartRun();
         main.WaitForWord();
+        main.WithoutMechanics();
         main.Country.currentCunt = 19;
         for (var i = 0; i < 5; i++) main.AnswerRight(Answer.Arrows);
         Assert.Equal(24, main.Country.currentCunt);
@@ -592,6 +596,16 @@ internal sealed class MainSceneRun : IDisposable
     public GameObject GameText { get; }
 
     public TextLabel Label(string name) => Sim.Get<TextLabel>(name);
+
+    /// <summary>
+    /// Switches the channel mechanics off, for tests of the round itself that jump to a late
+    /// channel and answer there (a quiz or a don't-switch rolled on it would change the answer).
+    /// </summary>
+    public void WithoutMechanics()
+    {
+        foreach (var mechanic in Sim.Find(RoundBuilder.MechanicsName).GetComponentsInChildren<ChannelMechanic>(includeInactive: true))
+            mechanic.enabled = false;
+    }
 
     public void WaitForTitleIdle() =>
         Sim.Until(() => Start.introAnimTim == 0 && Keys.BUTTONS_ENABLED.Get() == 1 && Keys.ReadyToReplay.Get() == 0
