@@ -28,6 +28,12 @@ public class NoTouch : ChannelMechanic
 
     protected override bool WatchInFixedStep => true;
 
+    /// <summary>
+    /// Besides its own conflicts, no wait beside a quiz: the quiz watches every frame and may
+    /// start first on a channel, and a typed answer would then pass a channel that no answer may.
+    /// </summary>
+    protected override MechanicFlags RefusedWhile => base.RefusedWhile | MechanicFlags.Quiz;
+
     protected override void FixedUpdate()
     {
         ConnectingTo ??= (Round as GamePlay)?.ConnectingTo;

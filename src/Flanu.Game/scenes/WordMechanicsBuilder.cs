@@ -59,6 +59,7 @@ public static class WordMechanicsBuilder
         spaceSource.volume = 0.7f;
         var notice = SpaceBarNotice(spaceGo.transform);
         var space = spaceGo.AddComponent<WeNeedSpace>();
+        space.Manager = m.GameManager;
         space.ColorHolder = holder;
         space.MechanicText = notice;
         space.SecondWord = game.SecondColour;
@@ -79,6 +80,7 @@ public static class WordMechanicsBuilder
         // ---- scramble and slow reveal work on the word's text ----
         Mechanic(group, ScrambleName).AddComponent<Scramble>();
         var reveal = Mechanic(group, SlowRevealName).AddComponent<SlowReveal>();
+        reveal.Manager = m.GameManager;
         reveal.ColorGO = m.Colour;
         reveal.AnimPerReveal = AnimationStates.Color_Reveal;
 
@@ -95,7 +97,7 @@ public static class WordMechanicsBuilder
         var quiz = Mechanic(group, QuizName).AddComponent<Quiz>();
         quiz.ColorGO = m.Colour;
         quiz.SecondColour = game.SecondColour;
-        quiz.GamePlay = m.GameManager;
+        quiz.GamePlay = quiz.Manager = m.GameManager;
         quiz.LegendGO = legend;
         quiz.LegendBG = paper.gameObject;
         quiz.Sizes = LegendScales(paper.transform.localScale);
