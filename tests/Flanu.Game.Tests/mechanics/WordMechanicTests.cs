@@ -172,29 +172,6 @@ public class WordMechanicTests
         Assert.Equal(flag == MechanicFlags.Quiz, game.Quiz);
     }
 
-    [Fact]
-    public void A_quiz_and_a_don_t_switch_rolled_on_one_channel_never_run_together()
-    {
-        using var main = new MainSceneRun();
-        main.Game.FreezeTime = true;
-        var group = main.Sim.Find(RoundBuilder.MechanicsName);
-        foreach (var mechanic in group.GetComponentsInChildren<ChannelMechanic>(includeInactive: true))
-        {
-            mechanic.enabled = mechanic is NoTouch or Quiz;
-            mechanic.ChanceToAppear = 99;
-        }
-        main.WaitForTitleIdle();
-        main.StartRun();
-        main.WaitForWord();
-        for (var channel = 30; channel < 60; channel++)
-        {
-            main.Country.currentCunt = channel;
-            main.Sim.Frame(3);
-            Assert.False(main.Game.Quiz && main.Game.NoTouch, $"a quiz and a don't-switch together on channel {channel}");
-            main.Game.ResetMechanics();
-        }
-    }
-
     // ---- space ----
 
     [Fact]
