@@ -22,6 +22,8 @@ public class WeNeedSpace : ChannelMechanic
     public AudioSource? OwnSource;
     /// <summary>Local heights of the holder, one per step; entry 0 is the start.</summary>
     public float[] DistanceIncrements = [];
+    /// <summary>Scales of the holder, one per step (entry 0 is the start; empty keeps the scale): the word looks far by its size.</summary>
+    public float[] ScaleIncrements = [];
     public AudioClip? PerIncrease;
     public AudioClip? AtLimit;
     /// <summary>Animation state played on <see cref="AnimTarget"/> at each step.</summary>
@@ -85,6 +87,7 @@ public class WeNeedSpace : ChannelMechanic
         {
             Dist++;
             SetHeight(DistanceIncrements[Dist]);
+            SetScale(Dist);
             _ownSource?.PlayOneShot(PerIncrease);
             if (Dist < BlurIncrements.Length - 1 && BlurComp is not null) BlurComp.amount = BlurIncrements[Dist];
             if (AnimPerClick.Length > 0) AnimTarget?.GetComponent<Animator>()?.Play(AnimPerClick, 0f);
@@ -111,6 +114,7 @@ public class WeNeedSpace : ChannelMechanic
     private void Rest()
     {
         SetHeight(0);
+        SetScale(-1);
         SwitchBlurOff();
         MechanicText?.SetActive(false);
     }
@@ -141,7 +145,11 @@ public class WeNeedSpace : ChannelMechanic
         if (Round is { } round) round.SpaceMech = true;
         MechIsActive = true;
         var phone = Round?.PhoneMode == true;
-        if (!phone && DistanceIncrements.Length > 0) SetHeight(DistanceIncrements[0]);
+        if (!phone && DistanceIncrements.Length > 0)
+        {
+            SetHeight(DistanceIncrements[0]);
+            SetScale(0);
+        }
         if (ApplyBlur && BlurComp is not null)
         {
             BlurComp.enabled = true;
@@ -183,6 +191,7 @@ public class WeNeedSpace : ChannelMechanic
         if (!MechIsActive) return;
         MechIsActive = false;
         SetHeight(0);
+        SetScale(-1);
         SwitchBlurOff();
         MechanicText?.SetActive(false);
         if (Round is { } round) round.SpaceMech = false;
@@ -193,6 +202,15 @@ public class WeNeedSpace : ChannelMechanic
         if (ColorHolder is null) return;
         var at = ColorHolder.transform.localPosition;
         if (at.Y != height) ColorHolder.transform.localPosition = at with { Y = height };
+    }
+
+    /// <summary>The holder's scale for step <paramref name="step"/>; −1 (or no table) rests it at 1.</summary>
+    private void SetScale(int step)
+    {
+        if (ColorHolder is null || ScaleIncrements.Length == 0) return;
+        var scale = step >= 0 && step < ScaleIncrements.Length ? ScaleIncrements[step] : 1f;
+        var t = ColorHolder.transform;
+        if (t.localScale.X != scale) t.localScale = new Vector3(scale);
     }
 
     private void SwitchBlurOff()

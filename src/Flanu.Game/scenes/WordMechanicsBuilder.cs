@@ -23,9 +23,14 @@ public static class WordMechanicsBuilder
     /// <summary>The glass while the player must not switch: a pale amber, unlike the background switch's three.</summary>
     public static readonly Color NoTouchGlass = new(1f, 0.88f, 0.5f, 1f);
 
-    /// <summary>The word's depth per space step (negative is into the set) and the blur per step; the last blur entry is the phone fade's end.</summary>
-    public static readonly float[] SpaceDistances = [-34f, -22f, -11f, 0f];
-    public static readonly float[] SpaceBlurs = [0.95f, 0.65f, 0.35f, 0.1f, 0f];
+    /// <summary>
+    /// The word's depth per space step, its size per step and the blur per step (the last blur
+    /// entry is the phone fade's end). The glass hides whatever stands behind it, so the word
+    /// stays on the glass and looks far by its size.
+    /// </summary>
+    public static readonly float[] SpaceDistances = [0f, 0f, 0f, 0f];
+    public static readonly float[] SpaceScales = [0.3f, 0.5f, 0.75f, 1f];
+    public static readonly float[] SpaceBlurs = [0.7f, 0.45f, 0.22f, 0.06f, 0f];
 
     private const float TextScale = 0.1f;
     private static readonly Color LegendPaper = new(0.97f, 0.95f, 0.9f, 0.92f);
@@ -68,6 +73,7 @@ public static class WordMechanicsBuilder
         space.PerIncrease = SoundBank.Get(ClipNames.SpaceStep);
         space.AtLimit = SoundBank.Get(ClipNames.SpaceLimit);
         space.DistanceIncrements = SpaceDistances;
+        space.ScaleIncrements = SpaceScales;
         space.BlurIncrements = SpaceBlurs;
         space.AnimPerClick = AnimationStates.Color_SpaceStep;
         space.AnimTarget = m.Colour;

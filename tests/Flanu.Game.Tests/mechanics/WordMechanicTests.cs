@@ -184,6 +184,7 @@ public class WordMechanicTests
         var space = run.Mechanic;
         Assert.True(run.Game.SpaceMech && space.MechIsActive);
         Assert.Equal(WordMechanicsBuilder.SpaceDistances[0], holder.localPosition.Y);
+        Assert.Equal(WordMechanicsBuilder.SpaceScales[0], holder.localScale.X);
         Assert.True(blur.enabled);
         Assert.Equal(WordMechanicsBuilder.SpaceBlurs[0], blur.amount);
         Assert.True(run.Main.Played(ClipNames.IceSFX));
@@ -196,6 +197,7 @@ public class WordMechanicTests
             run.Sim.Tap(KeyCode.Space);
             Assert.Equal(press, space.Dist);
             Assert.Equal(WordMechanicsBuilder.SpaceDistances[press], holder.localPosition.Y);
+            Assert.Equal(WordMechanicsBuilder.SpaceScales[press], holder.localScale.X);
             Assert.Equal(WordMechanicsBuilder.SpaceBlurs[press], blur.amount);
             Assert.Equal(press < space.MaxClicksForAchieve, space.IsFar());
         }
@@ -212,9 +214,10 @@ public class WordMechanicTests
         Assert.False(run.Game.SpaceMech || space.MechIsActive);
         Assert.Equal(0, holder.localPosition.Y);
         Assert.False(blur.enabled);
+        Assert.Equal(1f, holder.localScale.X);
         run.Force(run.Main.Country.currentCunt + 1);
         Assert.True(space.MechIsActive);
-        Assert.Equal(WordMechanicsBuilder.SpaceDistances[0], holder.localPosition.Y);
+        Assert.Equal(WordMechanicsBuilder.SpaceScales[0], holder.localScale.X);
         Assert.False(run.Sim.Find(WordMechanicsBuilder.SpaceNoticeName).activeInHierarchy);
 
         // A lost run stops it: the word comes back to the glass and stays there.
@@ -222,6 +225,7 @@ public class WordMechanicTests
         run.Sim.Frame(2);
         Assert.False(space.MechIsActive || run.Game.SpaceMech || blur.enabled);
         Assert.Equal(0, holder.localPosition.Y);
+        Assert.Equal(1f, holder.localScale.X);
     }
 
     [Fact]
