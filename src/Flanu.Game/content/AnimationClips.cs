@@ -185,6 +185,15 @@ public static class AnimationClips
     [
         Scale(AnimationStates.Label_Idle, (0, 1f)),
         Scale(AnimationStates.Color_Pass, (0, 1.22f), (0.18f, 1f)),
+        Scale(AnimationStates.Color_Reveal, (0, 1.06f), (0.12f, 1f)),
+        Scale(AnimationStates.Color_SpaceStep, (0, 0.9f), (0.08f, 1.05f), (0.16f, 1f)),
+    ];
+
+    /// <summary>The space bar notice: it rests, then shrinks away once the player has got the idea.</summary>
+    public static AnimationClip[] SpaceNotice() =>
+    [
+        Scale(AnimationStates.Label_Idle, (0, 1f)),
+        Scale(AnimationStates.Notice_SpaceEnd, (0, 1f), (0.1f, 1.12f), (0.35f, 0f)),
     ];
 
     // ---- Sherlock overlays ------------------------------------------------------------------

@@ -69,4 +69,12 @@ public static class AnimationStates
     public const string Sherlock_Mark_PP = "Sherlock_Mark_PP";
     public const string Sherlock_Mark_PPP = "Sherlock_Mark_PPP";
     public const string Sherlock_Timer_Pulse = "Sherlock_Timer_Pulse";
+
+    // ---- Word mechanics ----
+    /// <summary>The word pops a little as slow reveal shows one more letter.</summary>
+    public const string Color_Reveal = "Color_Reveal";
+    /// <summary>The word jolts as a press of the space bar brings it a step closer.</summary>
+    public const string Color_SpaceStep = "Color_SpaceStep";
+    /// <summary>The space bar notice shrinks away after the first press.</summary>
+    public const string Notice_SpaceEnd = "Notice_SpaceEnd";
 }

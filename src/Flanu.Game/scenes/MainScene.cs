@@ -40,6 +40,7 @@ public static class MainScene
         m.Round = RoundBuilder.Build(m);
         MechanicsBuilder.Build(m);
         CableBreakBuilder.Build(m);
+        WordMechanicsBuilder.Build(m);
         m.Title = TitleBuilder.Build(m);
         m.Overlays = OverlaysBuilder.Build(m);
         PauseBuilder.Build(m);

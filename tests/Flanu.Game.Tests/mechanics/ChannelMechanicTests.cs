@@ -12,6 +12,8 @@ public class ChannelMechanicTests
         public MechanicRun(params Action<ProbeMechanic>[] probes)
         {
             Main = new MainSceneRun();
+            // Only the probes watch: the scene's own mechanics would set and clear the flags too.
+            Main.WithoutMechanics();
             var group = Main.Sim.Find(RoundBuilder.MechanicsName);
             // The game's own mechanics stay off (they would clear the flags the probes test): only the probes watch here.
             foreach (var real in group.GetComponentsInChildren<ChannelMechanic>(includeInactive: true)) real.gameObject.SetActive(false);

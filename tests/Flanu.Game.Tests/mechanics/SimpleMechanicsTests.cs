@@ -196,6 +196,9 @@ public class SimpleMechanicsTests
     public void A_forced_mechanic_still_refuses_beside_a_conflicting_flag(string mechanic, string flag)
     {
         using var run = new Run();
+        // Only the mechanic under test watches: another one's own clearing (don't switch clears its
+        // flag on each new channel, in the fixed step before this one's turn) would undo the set-up.
+        foreach (var other in run.Mechanics) other.enabled = other.GetType().Name == mechanic || (flag == nameof(IRoundController.Inversed) && other is Inverse);
         // The inverse clears its own flag at each channel change: it has to start on the channel itself.
         if (flag == nameof(IRoundController.Inversed)) run.Mechanic<Inverse>().ChanceToAppear = 99;
         else typeof(IRoundController).GetProperty(flag)!.SetValue(run.Game, true);

@@ -77,6 +77,7 @@ public class ContinentsTests
         main.StartRun();
         main.WaitForWord();
         main.Game.FreezeTime = true;
+        main.WithoutMechanics();
         main.Sim.Seconds(2);
         main.Country.currentCunt = last;
         main.AnswerRight(MainSceneTests.Answer.Arrows);

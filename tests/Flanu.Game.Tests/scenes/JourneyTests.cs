@@ -30,6 +30,7 @@ public class JourneyTests
         main.WaitForTitleIdle();
         main.StartRun();
         main.WaitForWord();
+        main.WithoutMechanics();
         main.Country.currentCunt = 237;
         var dialUps = DialUps(main);
         main.AnswerRight(MainSceneTests.Answer.Arrows);
@@ -102,6 +103,7 @@ public class JourneyTests
         main.WaitForTitleIdle();
         main.StartRun();
         main.WaitForWord();
+        main.WithoutMechanics();
         main.Country.currentCunt = 237;
         main.AnswerRight(MainSceneTests.Answer.Arrows);
         main.Sim.Seconds(16.5);
@@ -151,6 +153,7 @@ public class JourneyTests
         main.WaitForTitleIdle();
         main.StartRun();
         main.WaitForWord();
+        main.WithoutMechanics();
         main.Country.currentCunt = 387;
         main.AnswerRight(MainSceneTests.Answer.Arrows);
         var closing = main.Sim.Find(JourneyBuilder.ClosingSequenceName);

@@ -139,7 +139,8 @@ public class MainSceneTests
             "DeathExp_Inverse_Ttl", "DeathExp_Inverse_Via", "DeathExp_Inverse_Desc", "DeathExp_CableBrk_Via", "DeathExp_CableBrk_Desc",
             "DeathExp_DontSwch_Ttl", "DeathExp_DontSwch_Via", "DeathExp_DontSwch_Desc", "DeathExp_Roulette_Via", "DeathExp_Roulette_Desc",
             "DeathExp_InvRlt_InvTtl", "DeathExp_InvRlt_Via", "DeathExp_InvRlt_Desc", "DeathPromptSkillsYes", "DeathPromptSkillsNo",
-            "Reconnecting_Norm", "Disconnecting_PC", "InvertedControls_Norm",
+            "Reconnecting_Norm", "Disconnecting_PC", "InvertedControls_Norm", "DontSwitch_Norm", "ColorLegendRed", "ColorLegendBlue",
+            "ColorLegendGreen", "ColorLegendPurple", "ColorLegendCyan", "ColorLegendYellow", "ColorLegendOrange", "ColorLegendPink",
         ];
         Assert.Equal(expected.Order(), bound.Keys.Order());
         foreach (var (role, go) in bound)
@@ -196,6 +197,7 @@ public class MainSceneTests
         // A new best is named in the language it is played in.
         main.StartRun();
         main.WaitForWord();
+        main.WithoutMechanics();
         main.Country.currentCunt = 27;
         main.AnswerRight(Answer.Arrows);
         main.AnswerWrong(Answer.Arrows);
@@ -331,6 +333,7 @@ public class MainSceneTests
         main.WaitForTitleIdle();
         main.StartRun();
         main.WaitForWord();
+        main.WithoutMechanics();
 
         var before = main.Timer.getFrequency();
         var startTime = Time.time;
@@ -347,6 +350,7 @@ public class MainSceneTests
         main.WaitForTitleIdle();
         main.StartRun();
         main.WaitForWord();
+        main.WithoutMechanics();
         main.Sim.Seconds(1);
         main.Country.currentCunt = 23;
 
@@ -370,6 +374,7 @@ public class MainSceneTests
         main.WaitForTitleIdle();
         main.StartRun();
         main.WaitForWord();
+        main.WithoutMechanics();
         main.Country.currentCunt = 19;
         for (var i = 0; i < 5; i++) main.AnswerRight(Answer.Arrows);
         Assert.Equal(24, main.Country.currentCunt);
@@ -676,6 +681,16 @@ internal sealed class MainSceneRun : IDisposable
     public GameObject GameText { get; }
 
     public TextLabel Label(string name) => Sim.Get<TextLabel>(name);
+
+    /// <summary>
+    /// Switches the channel mechanics off, for tests of the round itself that jump to a late
+    /// channel and answer there (a quiz or a don't-switch rolled on it would change the answer).
+    /// </summary>
+    public void WithoutMechanics()
+    {
+        foreach (var mechanic in Sim.Find(RoundBuilder.MechanicsName).GetComponentsInChildren<ChannelMechanic>(includeInactive: true))
+            mechanic.enabled = false;
+    }
 
     public void WaitForTitleIdle() =>
         Sim.Until(() => Start.introAnimTim == 0 && Keys.BUTTONS_ENABLED.Get() == 1 && Keys.ReadyToReplay.Get() == 0
