@@ -339,6 +339,9 @@ public class TutorialManager : Behaviour, ITutorialTexts
     {
         yield return new WaitForSecondsRealtime(ControlDelayDuration);
         controls = true;
+        // The tutorial has no menu controls that could be busy: ESC may leave from here on
+        // (a fresh store holds the menu lock closed until a title has unlocked it).
+        Keys.BUTTONS_ENABLED.Set(1);
     }
 
     /// <summary>The end (real time): the store marks it done, then the full game takes over, after the closing intro on a first tutorial.</summary>

@@ -24,6 +24,8 @@ public static class TutorialScene
     public const string WordName = "Tutorial Colour";
     public const string CountryName = "Tutorial Country";
     public const string ChannelName = "Tutorial Channel";
+    /// <summary>The instruction and the caption of the first word, hidden together at the first step.</summary>
+    public const string FirstWordName = "Tutorial First Word";
     public const string InstructionName = "Tutorial Instruction";
     public const string CaptionName = "Tutorial Caption";
     public const string WarningName = "Tutorial Warning";
@@ -73,12 +75,13 @@ public static class TutorialScene
         var text = SceneUi.Group(TextName, play.transform, scale: TextScale).transform;
 
         // The instruction stands where the channel word appears from the first step on.
-        var instruction = SceneUi.Label(tv, text, InstructionName, new Vector2(0, 14.2f), 2.1f, "", SceneUi.Ink);
+        var firstWord = SceneUi.Group(FirstWordName, text);
+        var instruction = SceneUi.Label(tv, firstWord.transform, InstructionName, new Vector2(0, 14.2f), 2.1f, "", SceneUi.Ink);
         instruction.maxWidth = 48f;
         SceneUi.FadeIn(instruction.gameObject, delay: 0.4f, fadeTime: 1f);
         localization.TextTop_ClickTapSwitch = instruction.gameObject;
         // The first word's caption ("The word matches its color") leaves with the instruction.
-        var caption = SceneUi.Label(tv, instruction.transform, CaptionName, new Vector2(0, -21.6f), 2f, "", SceneUi.InkSoft);
+        var caption = SceneUi.Label(tv, firstWord.transform, CaptionName, new Vector2(0, -7.4f), 2f, "", SceneUi.InkSoft);
         caption.maxWidth = 48f;
         SceneUi.FadeIn(caption.gameObject, delay: 1.4f, fadeTime: 1f);
 
@@ -156,7 +159,7 @@ public static class TutorialScene
         manager.FailedMatch = SoundBank.Get(ClipNames.FailedMatch);
         manager.OneChance = SoundBank.Get(ClipNames.OneChance);
         manager.TVOFF = SoundBank.Get(ClipNames.TVOFF);
-        manager.Text01 = instruction.gameObject;
+        manager.Text01 = firstWord;
         manager.Text02 = hint.gameObject;
         manager.WarningA = warning.gameObject;
         manager.WarningC = caption.gameObject;
