@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Text.Json;
+using Flanu.Engine;
+using Xunit.Abstractions;
+
+namespace Flanu.Desktop.Tests;
+
+/// <summary>A first launch in the real window: the language screen, the loading screen and the tutorial played through.</summary>
+public sealed class TutorialWindowTests(ITestOutputHelper output)
+{
+    /// <summary>
+    /// Return and Y confirm the language; from frame 400 (the tutorial's answers are open by then at
+    /// any frame rate up to the cap of 60) the twelve scripted steps are answered, with one wrong
+    /// answer on the fourth; then Left and Right alternate, so that every word gets its right
+    /// answer within two presses, until the tutorial must be over.
+    /// </summary>
+    private static string Script()
+    {
+        var lines = new List<string> { "30 tap Return", "50 tap Y" };
+        var frame = 400;
+        string[] scripted = ["LeftArrow", "LeftArrow", "LeftArrow", "RightArrow", "LeftArrow", "LeftArrow", "LeftArrow",
+            "RightArrow", "RightArrow", "RightArrow", "RightArrow", "RightArrow", "RightArrow"];
+        foreach (var key in scripted)
+        {
+            lines.Add($"{frame} tap {key}");
+            frame += 30;
+        }
+        frame += 30;
+        for (var k = 0; frame < 1500; k++, frame += 16) lines.Add($"{frame} tap {(k % 2 == 0 ? "LeftArrow" : "RightArrow")}");
+        return string.Join('\n', lines) + '\n';
+    }
+
+    [Fact]
+    public void A_fresh_data_folder_plays_the_tutorial_through_and_the_full_game_takes_over()
+    {
+        if (!FlanuExecutable.CanOpenWindow(output)) return;
+        using var dir = new TempFolder();
+        var script = dir.File("tutorial.txt");
+        File.WriteAllText(script, Script());
+        var data = dir.File("data");
+        var shot = dir.File("end.png");
+
+        var run = FlanuExecutable.RunWindowed("--windowed", "--size", "640x360", "--seed", "2", "--frames", 2300.ToString(CultureInfo.InvariantCulture),
+            "--data-dir", data, "--script", script, "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        using var store = new FileSettingsStore(data, new ListLogSink());
+        Assert.Equal((1, -1), (store.GetInt("TutorialDone"), store.GetInt("TutorialMode")));
+        using var labels = JsonDocument.Parse(File.ReadAllText(CommandLine.LabelsFileOf(shot)));
+        var names = labels.RootElement.GetProperty("labels").EnumerateArray().Select(l => l.GetProperty("name").GetString()).ToList();
+        output.WriteLine(string.Join(" | ", names));
+        Assert.DoesNotContain(names, n => n!.StartsWith("Tutorial", StringComparison.Ordinal));
+        // The first run or, once it is lost, the title.
+        Assert.True(names.Contains("Timer") || names.Contains("Start Control") || names.Contains("First Run Text"), string.Join(", ", names));
+    }
+}
