@@ -40,7 +40,7 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         var data = dir.File("data");
         var shot = dir.File("end.png");
 
-        var run = FlanuExecutable.RunWindowed("--windowed", "--size", "640x360", "--seed", "2", "--frames", 2300.ToString(CultureInfo.InvariantCulture),
+        var run = FlanuExecutable.RunWindowed("--windowed", "--size", "320x180", "--seed", "2", "--frames", 2300.ToString(CultureInfo.InvariantCulture),
             "--data-dir", data, "--script", script, "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.ToString());
 
