@@ -5,7 +5,18 @@ using Xunit.Abstractions;
 
 namespace Flanu.Desktop.Tests;
 
+/// <summary>
+/// Runs alone, after the parallel tests: its minute of software-rendered play would otherwise take
+/// the processor from the tests that time real clicks.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class LongWindowRuns
+{
+    public const string Name = "Long window runs";
+}
+
 /// <summary>A first launch in the real window: the language screen, the loading screen and the tutorial played through.</summary>
+[Collection(LongWindowRuns.Name)]
 public sealed class TutorialWindowTests(ITestOutputHelper output)
 {
     /// <summary>
