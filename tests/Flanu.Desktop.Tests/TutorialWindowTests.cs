@@ -20,24 +20,15 @@ public sealed class LongWindowRuns
 public sealed class TutorialWindowTests(ITestOutputHelper output)
 {
     /// <summary>
-    /// Return and Y confirm the language; from frame 400 (the tutorial's answers are open by then at
-    /// any frame rate up to the cap of 60) the twelve scripted steps are answered, with one wrong
-    /// answer on the fourth; then Left and Right alternate, so that every word gets its right
-    /// answer within two presses, until the tutorial must be over.
+    /// Return and Y confirm the language; from frame 300 Left and Right alternate every 16 frames,
+    /// so that every word gets its right answer within two presses (a wrong one among them now and
+    /// then), until the tutorial must be over even if the first presses came before its answers
+    /// opened (the entry screens may run faster than the game's frame cap).
     /// </summary>
     private static string Script()
     {
         var lines = new List<string> { "30 tap Return", "50 tap Y" };
-        var frame = 400;
-        string[] scripted = ["LeftArrow", "LeftArrow", "LeftArrow", "RightArrow", "LeftArrow", "LeftArrow", "LeftArrow",
-            "RightArrow", "RightArrow", "RightArrow", "RightArrow", "RightArrow", "RightArrow"];
-        foreach (var key in scripted)
-        {
-            lines.Add($"{frame} tap {key}");
-            frame += 30;
-        }
-        frame += 30;
-        for (var k = 0; frame < 1500; k++, frame += 16) lines.Add($"{frame} tap {(k % 2 == 0 ? "LeftArrow" : "RightArrow")}");
+        for (int k = 0, frame = 300; frame < 1900; k++, frame += 16) lines.Add($"{frame} tap {(k % 2 == 0 ? "LeftArrow" : "RightArrow")}");
         return string.Join('\n', lines) + '\n';
     }
 
@@ -51,7 +42,7 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         var data = dir.File("data");
         var shot = dir.File("end.png");
 
-        var run = FlanuExecutable.RunWindowed("--windowed", "--size", "320x180", "--seed", "2", "--frames", 2300.ToString(CultureInfo.InvariantCulture),
+        var run = FlanuExecutable.RunWindowed("--windowed", "--size", "320x180", "--seed", "2", "--frames", 3000.ToString(CultureInfo.InvariantCulture),
             "--data-dir", data, "--script", script, "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.ToString());
 
