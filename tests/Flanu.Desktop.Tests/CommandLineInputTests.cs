@@ -18,6 +18,8 @@ public sealed class CommandLineInputTests(ITestOutputHelper output)
         var data = dir.File("data");
         var first = FlanuExecutable.RunWindowed("--data-dir", data, "--frames", "20", "--windowed", "--lang", "german");
         Assert.True(first.ExitCode == 0, first.ToString());
+        // The language screen stays in the way until the tutorial is done as well.
+        using (var played = new FileSettingsStore(data, new ListLogSink())) played.SetInt("TutorialDone", 1);
 
         var shot = dir.File("second.png");
         var second = FlanuExecutable.RunWindowed("--data-dir", data, "--frames", "60", "--windowed", "--screenshot", shot);

@@ -51,6 +51,10 @@ public static class AnimationClips
             Intro(AnimationStates.Cam_Intro_ANU, rest, side: -1f),
             Intro(AnimationStates.Cam_Intro_LANU, rest, side: 1.6f),
             Intro(AnimationStates.Cam_Intro_FLANU, rest, side: -1.6f),
+
+            // The tutorial's closing intro (10 s, the music's length): a slow push in on the big letter.
+            Pose(AnimationStates.Cam_UIntro, (0, rest.Moved(z: -1.2f).Zoomed(fov + 4f)), (7f, rest.Moved(z: 0.6f).Zoomed(fov - 2f)),
+                (10f, rest.Moved(z: 1.1f).Zoomed(fov - 5f))),
         ];
     }
 

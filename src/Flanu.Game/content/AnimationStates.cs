@@ -11,6 +11,8 @@ public static class AnimationStates
     public const string Cam_Left_Press = "Cam_Left_Press";
     public const string Cam_Left_Press2 = "Cam_Left_Press2";
     public const string Cam_Pass = "Cam_Pass";
+    /// <summary>The tutorial's closing intro: a slow push toward the set while the big letter shows.</summary>
+    public const string Cam_UIntro = "Cam_UIntro";
     public const string Cam_Pass3 = "Cam_Pass3";
     public const string Cam_Pass_Alt = "Cam_Pass_Alt";
     public const string Cam_Pass_Alt2 = "Cam_Pass_Alt2";

@@ -167,15 +167,23 @@ public class ExitGame : Behaviour
         menuSounds?.Stop();
         menuSounds?.PlayOneShot(Audio2);
         foreach (var page in GameObject.FindGameObjectsWithTag(Tags.Menu)) page.SetActive(false);
+        var silenced = new List<GameObject>();
         foreach (var source in GameObject.FindGameObjectsWithTag(Tags.AudioSource))
         {
-            if (menuSounds is null || source != menuSounds.gameObject) source.SetActive(false);
+            if (menuSounds is not null && source == menuSounds.gameObject) continue;
+            source.SetActive(false);
+            silenced.Add(source);
         }
 
         if (name == TutorialManagerName)
         {
-            // The tutorial's own end follows its black screen; the tutorial scene brings that step.
+            // Leaving the tutorial ends it: the full game follows the black screen, so its light
+            // and its sound sources come back for the run that starts next.
             yield return new WaitForSecondsRealtime(BlackScreenDurationAfter / 10f);
+            foreach (var source in silenced) source.SetActive(true);
+            if (light is not null) light.intensity = 1f;
+            var tutorial = GetComponent<TutorialManager>();
+            tutorial?.StartCoroutine(nameof(TutorialManager.EndTutorial), tutorial.EndTutorial());
             yield break;
         }
         yield return new WaitForSecondsRealtime(BlackScreenDurationAfter);

@@ -2,7 +2,7 @@ namespace Flanu.Game;
 
 /// <summary>
 /// Every scene of the game by name, and where a launch begins: the language screen, which
-/// goes straight on to the loading screen and the main scene once a language was chosen.
+/// goes on to the loading screen and then the tutorial, or the main scene once the tutorial is done.
 /// </summary>
 public static class GameScenes
 {
@@ -12,6 +12,7 @@ public static class GameScenes
     {
         scenes.Register(SceneNames.Language, LanguageScene.Build);
         scenes.Register(SceneNames.Loading, LoadingScene.Build);
+        scenes.Register(TutorialScene.Name, TutorialScene.Build);
         scenes.Register(MainScene.Name, MainScene.Build);
         scenes.Register(DemoScene.Name, DemoScene.Build);
     }

@@ -29,7 +29,14 @@ public static class MainScene
 
     public static void Register() => SceneManager.Register(Name, Build);
 
-    public static void Build(Scene s)
+    public static void Build(Scene s) => Build(s, afterSetAndSounds: null);
+
+    /// <summary>
+    /// The main scene's objects; <paramref name="afterSetAndSounds"/> runs once the services, the
+    /// set and the sound sources stand, before the full game is built on them (the tutorial scene
+    /// tells the shared objects from the full game's that way).
+    /// </summary>
+    public static MainSceneObjects Build(Scene s, Action<MainSceneObjects>? afterSetAndSounds)
     {
         var m = new MainSceneObjects();
         m.Services = ServicesBuilder.Build();
@@ -37,6 +44,7 @@ public static class MainScene
         TvSetBuilder.BuildRoom(m.Tv);
         CameraRig.Animate(m.Tv);
         m.Sounds = AudioBuilder.Build();
+        afterSetAndSounds?.Invoke(m);
         m.Round = RoundBuilder.Build(m);
         MechanicsBuilder.Build(m);
         CableBreakBuilder.Build(m);
@@ -49,5 +57,6 @@ public static class MainScene
 
         // The picture of the round (its timer among it) waits hidden until the start control shows it.
         m.Tv.TheGame.SetActive(false);
+        return m;
     }
 }

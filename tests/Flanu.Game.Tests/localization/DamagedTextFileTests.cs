@@ -203,7 +203,8 @@ public sealed class DamagedTextFileTests : IDisposable
         sim.Tap(KeyCode.LeftArrow);
         sim.Tap(KeyCode.Return);
         sim.Tap(KeyCode.Y);
-        sim.Until(() => sim.Engine.ActiveScene?.Find(ObjectNames.GameManager) is not null, maxSeconds: 20, what: "the main scene");
+        // A fresh store goes on to the tutorial, in front of the main scene's objects.
+        sim.Until(() => sim.Engine.ActiveScene?.Find(TutorialScene.ManagerName) is not null, maxSeconds: 20, what: "the tutorial scene");
         Language.SetLanguage(Language.German);
         sim.Seconds(1);
 

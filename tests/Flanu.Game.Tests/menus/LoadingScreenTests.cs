@@ -60,7 +60,7 @@ public class LoadingScreenTests
     [Theory]
     [InlineData(0, true, TutorialMarker)]
     [InlineData(1, true, MainMarker)]
-    [InlineData(0, false, MainMarker)] // no tutorial in the game yet: straight to the game
+    [InlineData(0, false, MainMarker)] // a game without a tutorial scene: straight to the game
     public void Loads_the_tutorial_until_it_is_done(int tutorialDone, bool tutorialInGame, string loaded)
     {
         using var sim = Loading(s => s.Store.SetInt("TutorialDone", tutorialDone), tutorial: tutorialInGame);
