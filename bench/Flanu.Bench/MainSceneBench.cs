@@ -230,10 +230,12 @@ public static class MainSceneBench
             return (sim, round);
         }
 
-        // One run, each mechanic forced on a channel of its own, two channels apart.
+        // One launch: a run with each mechanic forced on a channel of its own, two channels apart;
+        // then runs lost under inverse, the roulette and both at once, each on a black screen.
         var (run, game) = Started("BGColorSwitch", god: true);
         using (run)
         {
+            var country = run.Get<CountryLabel>(ObjectNames.Country);
             var channel = 21;
             foreach (var mechanic in new[] { "BGColorSwitch", "Inverse", "FlipScreen", "Txet", "ColorRoulette", "DoubleWords" })
             {
@@ -241,7 +243,7 @@ public static class MainSceneBench
                 {
                     channel += 2;
                     run.ForceMechanic(mechanic);
-                    run.Get<CountryLabel>(ObjectNames.Country).currentCunt = channel;
+                    country.currentCunt = channel;
                 }
                 run.Frame();
                 run.Seconds(1);
@@ -249,21 +251,34 @@ public static class MainSceneBench
                 run.Frame();
                 Save("mechanic-" + mechanic);
             }
-        }
 
-        foreach (var (name, mechanic, inverse) in new[] { ("inverse", "Inverse", false), ("roulette", "ColorRoulette", false), ("inverse-roulette", "ColorRoulette", true) })
-        {
-            var (sim, round) = Started(mechanic, god: false);
-            using (sim)
+            game.GodMode = false;
+            var start = run.Get<StartGameButton>(TitleBuilder.StartControlName);
+            var gameText = run.Find(RoundBuilder.GameTextName);
+            var words = run.Get<ColorRandomizer>(ObjectNames.Colour);
+            var first = true;
+            foreach (var (name, mechanic, inverse) in new[] { ("inverse", "Inverse", false), ("roulette", "ColorRoulette", false), ("inverse-roulette", "ColorRoulette", true) })
             {
-                sim.Seconds(0.6);
-                if (inverse) round.Inversed = true;
-                sim.Until(() => !round.Quiz, 2);
-                var words = sim.Get<ColorRandomizer>(ObjectNames.Colour);
-                var rightSide = words.Match() ^ round.Inversed ^ (Keys.Option_InvertDefaultControls.Get() == 1);
-                sim.Tap(rightSide ? KeyCode.RightArrow : KeyCode.LeftArrow);
-                sim.Seconds(2.5);
-                sim.Frame();
+                if (!first)
+                {
+                    run.Until(() => start.introAnimTim == 0 && Keys.ReadyToReplay.Get() == 0 && run.Find(ObjectNames.Menu).activeSelf, 30);
+                    run.Seconds(0.5);
+                    run.Tap(KeyCode.Return);
+                    run.Until(() => gameText.activeInHierarchy, 15);
+                    run.Frame();
+                }
+                first = false;
+                channel += 2;
+                run.ForceMechanic(mechanic);
+                country.currentCunt = channel;
+                run.Frame();
+                run.Seconds(0.6);
+                if (inverse) game.Inversed = true;
+                run.Until(() => !game.Quiz, 2);
+                var rightSide = words.Match() ^ game.Inversed ^ (Keys.Option_InvertDefaultControls.Get() == 1);
+                run.Tap(rightSide ? KeyCode.RightArrow : KeyCode.LeftArrow);
+                run.Seconds(2.5);
+                run.Frame();
                 Save("panel-" + name);
             }
         }
