@@ -11,6 +11,7 @@ namespace Flanu.Bench;
 /// title). Prints frames per second and bytes allocated per frame of the game logic.
 /// <c>main shots [FOLDER]</c> instead renders the title, a word in a run, a connection, the
 /// black screen of a lost run, the title again and a Sherlock bonus to PNG files (needs a display, e.g. Xvfb).
+/// <c>main mechanic-shots [FOLDER]</c> renders each mechanic running and the explanation panels of losses under them.
 /// </summary>
 public static class MainSceneBench
 {
@@ -19,11 +20,18 @@ public static class MainSceneBench
     public static int Run(string[] args)
     {
         if (args.Length > 0 && args[0] == "shots") return Shots(args.Length > 1 ? args[1] : "main-shots");
+        if (args.Length > 0 && args[0] == "mechanic-shots") return MechanicShots(args.Length > 1 ? args[1] : "mechanic-shots");
 
         var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 36_000;
+        var mechanicsOff = args.Contains("no-mechanics");
         using var sim = new Sim(seed: 7);
         MainScene.Register();
         sim.Load(MainScene.Name);
+        if (mechanicsOff)
+        {
+            foreach (var m in sim.Find(RoundBuilder.MechanicsName).GetComponentsInChildren<ChannelMechanic>(includeInactive: true))
+                m.gameObject.SetActive(false);
+        }
         var player = new Player(sim);
         // Warm up: JIT, the sound bank's clips, a first connection and a few answers.
         for (var i = 0; i < 1_200; i++) player.Step();
@@ -44,7 +52,7 @@ public static class MainSceneBench
         watch.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
-        Console.WriteLine($"main: {frames} frames of \"{MainScene.Name}\" ({frames / 60.0:F0} s of play), {sim.Scene.Objects.Count} objects, {sim.Scene.AllComponents.Count} components");
+        Console.WriteLine($"main{(mechanicsOff ? " (mechanics off)" : "")}: {frames} frames of \"{MainScene.Name}\" ({frames / 60.0:F0} s of play), {sim.Scene.Objects.Count} objects, {sim.Scene.AllComponents.Count} components");
         Console.WriteLine($"answers: {player.Answers}, runs started: {player.Runs}, best channel: {Keys.BestChannel.Get()}");
         Console.WriteLine($"frames per second: {frames / watch.Elapsed.TotalSeconds:F0}");
         Console.WriteLine($"bytes allocated per frame: {allocated / (double)frames:F2}");
@@ -174,6 +182,110 @@ public static class MainSceneBench
         Shot(round.SherlockRoutineIsActive ? "9-sherlock-bonus" : "9-no-sherlock-bonus");
         // The renderer's textures and shaders go before the window that owns their GL context.
         renderer.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>
+    /// Each mechanic forced on channel 21 of a run in which no other roll passes, its picture a
+    /// second after the word shows; then losses under inverse, the roulette and both at once, their
+    /// black screens with the explanation.
+    /// </summary>
+    private static int MechanicShots(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        const int width = 1280, height = 720;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, "Flanu mechanics");
+        using var renderer = new SceneRenderer(width, height, AppContext.BaseDirectory);
+
+        void Save(string name)
+        {
+            RenderRig.SavePng(renderer.Output, Path.Combine(folder, name + ".png"));
+            Console.WriteLine(Path.Combine(folder, name + ".png"));
+        }
+
+        // A run from channel 20 with the one mechanic forced on the next channel.
+        (Sim, GamePlay) Started(string mechanic, bool god)
+        {
+            var sim = new Sim(seed: 7);
+            sim.InputState.ScreenWidth = width;
+            sim.InputState.ScreenHeight = height;
+            sim.Engine.Renderer = renderer;
+            MainScene.Register();
+            sim.Load(MainScene.Name);
+            // No roll passes: only the forced mechanic starts.
+            foreach (var m in sim.Find(RoundBuilder.MechanicsName).GetComponentsInChildren<ChannelMechanic>(includeInactive: true))
+                m.ChanceToAppear = -1;
+            var round = sim.Get<GamePlay>(ObjectNames.GameManager);
+            round.StartChannel = 20;
+            round.GodMode = god;
+            var start = sim.Get<StartGameButton>(TitleBuilder.StartControlName);
+            sim.Until(() => start.introAnimTim == 0, 20);
+            sim.Seconds(0.5);
+            sim.Tap(KeyCode.Return);
+            var gameText = sim.Find(RoundBuilder.GameTextName);
+            sim.Until(() => gameText.activeInHierarchy, 15);
+            // The watch rolls when the channel moves on: forced on the next one.
+            sim.ForceMechanic(mechanic);
+            sim.Get<CountryLabel>(ObjectNames.Country).currentCunt = 21;
+            sim.Frame();
+            return (sim, round);
+        }
+
+        // One launch: a run with each mechanic forced on a channel of its own, two channels apart;
+        // then runs lost under inverse, the roulette and both at once, each on a black screen.
+        var (run, game) = Started("BGColorSwitch", god: true);
+        using (run)
+        {
+            var country = run.Get<CountryLabel>(ObjectNames.Country);
+            var channel = 21;
+            foreach (var mechanic in new[] { "BGColorSwitch", "Inverse", "FlipScreen", "Txet", "ColorRoulette", "DoubleWords" })
+            {
+                if (mechanic != "BGColorSwitch")
+                {
+                    channel += 2;
+                    run.ForceMechanic(mechanic);
+                    country.currentCunt = channel;
+                }
+                run.Frame();
+                run.Seconds(1);
+                if (mechanic == "ColorRoulette") run.Until(() => !game.Quiz, 2);
+                run.Frame();
+                Save("mechanic-" + mechanic);
+            }
+
+            game.GodMode = false;
+            var start = run.Get<StartGameButton>(TitleBuilder.StartControlName);
+            var gameText = run.Find(RoundBuilder.GameTextName);
+            var words = run.Get<ColorRandomizer>(ObjectNames.Colour);
+            var first = true;
+            foreach (var (name, mechanic, inverse) in new[] { ("inverse", "Inverse", false), ("roulette", "ColorRoulette", false), ("inverse-roulette", "ColorRoulette", true) })
+            {
+                if (!first)
+                {
+                    run.Until(() => start.introAnimTim == 0 && Keys.ReadyToReplay.Get() == 0 && run.Find(ObjectNames.Menu).activeSelf, 30);
+                    run.Seconds(0.5);
+                    run.Tap(KeyCode.Return);
+                    run.Until(() => gameText.activeInHierarchy, 15);
+                    run.Frame();
+                }
+                first = false;
+                channel += 2;
+                run.ForceMechanic(mechanic);
+                country.currentCunt = channel;
+                run.Frame();
+                run.Seconds(0.6);
+                if (inverse) game.Inversed = true;
+                run.Until(() => !game.Quiz, 2);
+                var rightSide = words.Match() ^ game.Inversed ^ (Keys.Option_InvertDefaultControls.Get() == 1);
+                run.Tap(rightSide ? KeyCode.RightArrow : KeyCode.LeftArrow);
+                run.Seconds(2.5);
+                run.Frame();
+                Save("panel-" + name);
+            }
+        }
         Raylib.CloseWindow();
         return 0;
     }

@@ -107,10 +107,11 @@ public abstract class ChannelMechanic : Behaviour
     {
         if (Country is null && !TakeCountry()) return;
         CurrentCunt = Country!.currentCunt;
+        // A channel the watch does not roll on (a continent start, past an upper limit) did not run the mechanic either.
+        if (CurrentCunt != LastCountry) RanOnThisChannel = false;
         if (LastCountry > MinimumChannel && CurrentCunt < MinimumChannel) LastCountry = CurrentCunt;
         if (CurrentCunt <= LastCountry || CurrentCunt < MinimumChannel || !WithinUpperLimit() || NextCountryIsntConnect()) return;
         LastCountry = CurrentCunt;
-        RanOnThisChannel = false;
         ClearPreviousChannel();
         var roll = ActivationRoll();
         var forced = TakeForcedRequest();

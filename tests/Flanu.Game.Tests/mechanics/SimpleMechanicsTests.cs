@@ -9,7 +9,8 @@ public class SimpleMechanicsTests
     /// <summary>A run on the main scene with the timer held, every mechanic's own roll off, analytics on.</summary>
     private sealed class Run : IDisposable
     {
-        public Run(Action<MemorySettingsStore>? store = null)
+        /// <param name="rolling">A mechanic whose own roll stays at its default chance.</param>
+        public Run(Action<MemorySettingsStore>? store = null, string? rolling = null)
         {
             Main = new MainSceneRun(s =>
             {
@@ -20,7 +21,7 @@ public class SimpleMechanicsTests
             Main.WaitForTitleIdle();
             Main.StartRun();
             Main.WaitForWord();
-            foreach (var m in Mechanics) m.ChanceToAppear = -1;
+            foreach (var m in Mechanics.Where(m => m.GetType().Name != rolling)) m.ChanceToAppear = -1;
         }
 
         public MainSceneRun Main { get; }
@@ -79,6 +80,29 @@ public class SimpleMechanicsTests
             Assert.Equal(name == panel, run.Sim.Find(name).activeSelf);
         Assert.Equal(panel is null ? 0 : 1, run.Sim.Int("MechanicExplanation"));
         Assert.False(run.Game.Mechanics!.activeSelf);
+    }
+
+    [Fact]
+    public void With_its_default_chance_reversed_text_starts_on_about_51_in_100_eligible_channels()
+    {
+        using var run = new Run(rolling: "Txet");
+        var txet = run.Mechanic<Txet>();
+        int eligible = 0, started = 0;
+        for (var lap = 0; lap < 8; lap++)
+        {
+            // Back below the minimum re-arms the watch, as a new run does.
+            run.Main.Country.currentCunt = 0;
+            run.Sim.Frame();
+            for (var channel = txet.MinimumChannel; channel < 388; channel++)
+            {
+                run.Main.Country.currentCunt = channel;
+                run.Sim.Frame();
+                if (Continents.IsStartChannel(channel)) Assert.False(txet.RanOnThisChannel, $"started on the continent start {channel}");
+                else eligible++;
+                if (txet.RanOnThisChannel) started++;
+            }
+        }
+        Assert.InRange((double)started / eligible, 0.47, 0.55);
     }
 
     [Fact]
