@@ -55,7 +55,23 @@ public static class FlanuExecutable
     /// <summary>Runs the game without a display: for runs that stop before the window opens.</summary>
     public static Result RunHeadless(params string[] args) => Run(false, args);
 
+    // NOTE: xvfb-run exits 5 when it cannot remove its temporary folder after the command (seen when
+    // many virtual displays come and go at once); the game's own exit code is lost then, so the run
+    // is made again.
+    private const int XvfbCleanupFailed = 5;
+    private const string XvfbCleanupMessage = "problem while cleaning up temporary directory";
+
     private static Result Run(bool xvfb, string[] args, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var result = RunOnce(xvfb, args, environment);
+            if (!xvfb || attempt == 3 || result.ExitCode != XvfbCleanupFailed || !result.Stderr.Contains(XvfbCleanupMessage, StringComparison.Ordinal))
+                return result;
+        }
+    }
+
+    private static Result RunOnce(bool xvfb, string[] args, IReadOnlyDictionary<string, string>? environment)
     {
         var start = new ProcessStartInfo(xvfb ? "xvfb-run" : "dotnet")
         {
