@@ -149,6 +149,48 @@ public sealed class ExecutableTests(ITestOutputHelper output)
         Assert.Equal(live.Values.OrderBy(p => p.Key, StringComparer.Ordinal), again.Values.OrderBy(p => p.Key, StringComparer.Ordinal));
     }
 
+    /// <summary>
+    /// A run with mechanics: the store starts the runs in Asia (the chosen start continent), so the
+    /// first right answer moves to channel 25, where the channels roll for mechanics. The blind
+    /// answers depend on the seed: a few seeds are tried until one meets a mechanic, then its
+    /// recording must replay to the same store.
+    /// </summary>
+    [Fact]
+    public void A_recorded_run_that_meets_mechanics_replays_to_the_same_store()
+    {
+        if (!FlanuExecutable.CanOpenWindow(output)) return;
+        using var dir = new TempFolder();
+        const int frames = 1600;
+        var script = dir.File("blind.txt");
+        File.WriteAllText(script, BlindMainSceneScript(frames));
+        foreach (var seed in new[] { 21, 22, 23, 24 })
+        {
+            var recording = dir.File($"mechanics-{seed}.flanurec");
+            var recordData = dir.File($"record-{seed}");
+            using (var prepared = new FileSettingsStore(recordData, new ListLogSink()))
+                prepared.SetInt("Skill_StartAt_LastContinentSelected_Int", 2);
+
+            var recorded = FlanuExecutable.RunWindowed("--scene", Flanu.Game.MainScene.Name, "--frames", frames.ToString(CultureInfo.InvariantCulture),
+                "--seed", seed.ToString(CultureInfo.InvariantCulture), "--windowed", "--data-dir", recordData, "--record", recording, "--script", script);
+            Assert.True(recorded.ExitCode == 0, recorded.ToString());
+            using var live = new FileSettingsStore(recordData, new ListLogSink());
+            var met = live.Values.Where(p => p.Key.StartsWith("MechanicEncountered_", StringComparison.Ordinal)).Select(p => p.Key).ToList();
+            output.WriteLine($"seed {seed}: best channel {live.GetInt("BestChannel")}, mechanics met: {string.Join(", ", met)}");
+            if (met.Count == 0) continue;
+
+            var dump = dir.File($"replay-{seed}.json");
+            var replayed = FlanuExecutable.RunWindowed("--replay", recording, "--data-dir", dir.File($"replay-{seed}"), "--dump-store", dump);
+            Assert.True(replayed.ExitCode == 0, replayed.ToString());
+            Assert.Contains($"Replay of {frames} frames matches the recording", replayed.Stderr);
+            var log = new ListLogSink();
+            using var again = new FileSettingsStore(dir.Path, log, $"replay-{seed}.json");
+            Assert.Empty(log.Lines);
+            Assert.Equal(live.Values.OrderBy(p => p.Key, StringComparer.Ordinal), again.Values.OrderBy(p => p.Key, StringComparer.Ordinal));
+            return;
+        }
+        Assert.Fail("no seed's blind run met a mechanic past channel 24");
+    }
+
     [Fact]
     public void In_phone_mode_the_mouse_is_a_finger_and_the_phone_flag_is_for_that_run_only()
     {
