@@ -198,7 +198,7 @@ public static class MainSceneBench
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Flanu mechanics");
-        using var renderer = new SceneRenderer(width, height, AppContext.BaseDirectory);
+        var renderer = new SceneRenderer(width, height, AppContext.BaseDirectory);
 
         void Save(string name)
         {
@@ -206,10 +206,12 @@ public static class MainSceneBench
             Console.WriteLine(Path.Combine(folder, name + ".png"));
         }
 
-        // A run from channel 20 with the one mechanic forced on the next channel.
+        // A run from channel 30 (clear of a continent start for the next twenty) with the one mechanic forced on the next channel.
         (Sim, GamePlay) Started(string mechanic, bool god)
         {
             var sim = new Sim(seed: 7);
+            // No continent announcement: a lost run shows its mechanic's panel, whatever it passed.
+            sim.Store.SetInt(Keys.Msg_UnlockedContinent.Name, 99);
             sim.InputState.ScreenWidth = width;
             sim.InputState.ScreenHeight = height;
             sim.Engine.Renderer = renderer;
@@ -219,7 +221,9 @@ public static class MainSceneBench
             foreach (var m in sim.Find(RoundBuilder.MechanicsName).GetComponentsInChildren<ChannelMechanic>(includeInactive: true))
                 m.ChanceToAppear = -1;
             var round = sim.Get<GamePlay>(ObjectNames.GameManager);
-            round.StartChannel = 20;
+            round.StartChannel = 30;
+            // The channel timer held: every shot at a full signal, without the static of a fading one.
+            round.FreezeTime = true;
             round.GodMode = god;
             var start = sim.Get<StartGameButton>(TitleBuilder.StartControlName);
             sim.Until(() => start.introAnimTim == 0, 20);
@@ -229,7 +233,7 @@ public static class MainSceneBench
             sim.Until(() => gameText.activeInHierarchy, 15);
             // The watch rolls when the channel moves on: forced on the next one.
             sim.ForceMechanic(mechanic);
-            sim.Get<CountryLabel>(ObjectNames.Country).currentCunt = 21;
+            sim.Get<CountryLabel>(ObjectNames.Country).currentCunt = 31;
             sim.Frame();
             return (sim, round);
         }
@@ -240,28 +244,41 @@ public static class MainSceneBench
         using (run)
         {
             var country = run.Get<CountryLabel>(ObjectNames.Country);
-            var channel = 21;
-            foreach (var mechanic in new[] { "BGColorSwitch", "Inverse", "FlipScreen", "Txet", "ColorRoulette", "DoubleWords" })
+            var channel = 31;
+            // Each mechanic is forced on the next channel and the channel is reached the way a player
+            // reaches it, by a right answer (the god mode's), so the round clears the last channel's
+            // mechanic first. The break is tapped back and the don't-switch wait sat out before the
+            // next one; the flip comes last among the early ones, the space mechanic needs Antarctica.
+            foreach (var mechanic in new[] { "BGColorSwitch", "Inverse", "Txet", "ColorRoulette", "DoubleWords", "CableBreak", "NoTouch", "Scramble", "SlowReveal", "Quiz", "FlipScreen", "WeNeedSpace" })
             {
                 if (mechanic != "BGColorSwitch")
                 {
-                    channel += 2;
                     run.ForceMechanic(mechanic);
-                    country.currentCunt = channel;
+                    if (mechanic == "WeNeedSpace") country.currentCunt = 239;
+                    run.Until(() => !game.Quiz, 2);
+                    run.Tap(KeyCode.LeftArrow);
                 }
                 run.Frame();
-                run.Seconds(1);
+                run.Seconds(mechanic == "NoTouch" ? 0.5 : 1);
                 if (mechanic == "ColorRoulette") run.Until(() => !game.Quiz, 2);
+                if (mechanic == "WeNeedSpace") { run.Tap(KeyCode.Space); run.Seconds(0.3); }
+                if (mechanic == "CableBreak") run.Seconds(0.5);
                 run.Frame();
                 Save("mechanic-" + mechanic);
+                for (var taps = 0; game.CableBreak && taps < 20; taps++) { run.Tap(KeyCode.LeftArrow); run.Seconds(0.1); }
+                if (mechanic == "CableBreak") run.Seconds(1);
+                run.Until(() => !game.NoTouch, 10);
+                // A quiz waits for a typed answer: the round lets it go as a right answer would.
+                if (mechanic == "Quiz") game.ResetMechanics();
             }
+            channel = country.currentCunt;
 
             game.GodMode = false;
             var start = run.Get<StartGameButton>(TitleBuilder.StartControlName);
             var gameText = run.Find(RoundBuilder.GameTextName);
             var words = run.Get<ColorRandomizer>(ObjectNames.Colour);
             var first = true;
-            foreach (var (name, mechanic, inverse) in new[] { ("inverse", "Inverse", false), ("roulette", "ColorRoulette", false), ("inverse-roulette", "ColorRoulette", true) })
+            foreach (var (name, mechanic, inverse) in new[] { ("inverse", "Inverse", false), ("roulette", "ColorRoulette", false), ("inverse-roulette", "ColorRoulette", true), ("dont-switch", "NoTouch", false) })
             {
                 if (!first)
                 {
@@ -286,6 +303,8 @@ public static class MainSceneBench
                 Save("panel-" + name);
             }
         }
+        // NOTE: the renderer's GL objects go before the window (and its context) does.
+        renderer.Dispose();
         Raylib.CloseWindow();
         return 0;
     }
