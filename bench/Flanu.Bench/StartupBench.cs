@@ -28,10 +28,10 @@ public static partial class StartupBench
         {
             if (args[i] == "--game" && i + 1 < args.Length)
             {
-                var spec = args[++i];
-                var eq = spec.IndexOf('=');
+                var given = args[++i];
+                var eq = given.IndexOf('=');
                 if (eq <= 0) { Console.Error.WriteLine("--game NAME=FOLDER"); return 2; }
-                games.Add((spec[..eq], Path.Combine(spec[(eq + 1)..], "Flanu.dll")));
+                games.Add((given[..eq], Path.Combine(given[(eq + 1)..], "Flanu.dll")));
             }
             else positional.Add(args[i]);
         }
