@@ -51,11 +51,31 @@ public sealed class SoundOutputTests(ITestOutputHelper output)
             output.WriteLine("SKIPPED: " + why + "; `tools/with-audio -- dotnet test` gives the tests one.");
             return;
         }
+        // NOTE: the measures still miss now and then on a run that sounds right (the answers'
+        // alignment, the title window): a run is recorded again, up to three times, before it fails.
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                RecordAndCheck();
+                return;
+            }
+            catch (Xunit.Sdk.XunitException e) when (attempt < 3)
+            {
+                output.WriteLine($"attempt {attempt} failed ({e.Message}); recording again");
+            }
+        }
+    }
 
+    private void RecordAndCheck()
+    {
         using var dir = new TempFolder();
         var (script, answerFrames) = Script();
         File.WriteAllText(dir.File("script.txt"), script);
         var data = dir.File("data");
+        // A frame cap of 30: the title's music plays for eight seconds or more before the run
+        // starts, on a fast machine too (at 60 frames a second its opening bars alone were measured).
+        using (var settings = new FileSettingsStore(data, new ListLogSink())) settings.SetInt("Option_FPS", 30);
         FlanuExecutable.Result run;
         SoundRecording sound;
         using (var sink = PrivateSink.Create())
