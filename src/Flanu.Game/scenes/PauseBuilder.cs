@@ -137,19 +137,30 @@ public static class PauseBuilder
 
         // ---- the sequence itself, on an object of its own that no page hides ----
         var exitObject = new GameObject(ExitGameName);
-        var exit = exitObject.AddComponent<ExitGame>();
+        var exit = AddSwitchOff(exitObject, tv);
+        SceneUi.Animate(tv.Light, ExitClips.LightRest, ExitClips.Light());
         exit.TitleScreen = m.Title.Menu;
         exit.StartGameButtonGO = m.Title.StartControl;
         exit.DisconnectGO = page;
         exit.DisconnectMobileGO = line.gameObject;
+        exit.Anim12 = AnimationStates.Disconnect_Line;
+        exit.Target12 = page;
+        button._OnClickEvent.Add(exit.Disconnect);
+    }
+
+    /// <summary>
+    /// The leave-game sequence on <paramref name="holder"/>, with what every screen that leaves by
+    /// ESC shares: the set's light switched off and on again, the camera's pass on a cancel, the
+    /// three sounds, the count-down and the black screen after it.
+    /// </summary>
+    public static ExitGame AddSwitchOff(GameObject holder, TvSet tv)
+    {
+        var exit = holder.AddComponent<ExitGame>();
         exit.DisconnectDuration = DisconnectSeconds;
         exit.BlackScreenDurationAfter = BlackScreenSeconds;
         exit.BlackScreenAfterCountDown = true;
-        SceneUi.Animate(tv.Light, ExitClips.LightRest, ExitClips.Light());
         exit.Anim1 = AnimationStates.TV_SwitchOff;
         exit.Target1 = tv.Light;
-        exit.Anim12 = AnimationStates.Disconnect_Line;
-        exit.Target12 = page;
         exit.Anim3 = AnimationStates.TV_SwitchOn;
         exit.Target3 = tv.Light;
         exit.Anim32 = AnimationStates.Cam_Pass;
@@ -157,6 +168,6 @@ public static class PauseBuilder
         exit.Audio1 = SoundBank.Get(ClipNames.DisconnectStart);
         exit.Audio2 = SoundBank.Get(ClipNames.DisconnectBlack);
         exit.Audio3 = SoundBank.Get(ClipNames.DisconnectCancel);
-        button._OnClickEvent.Add(exit.Disconnect);
+        return exit;
     }
 }

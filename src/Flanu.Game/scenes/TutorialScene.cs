@@ -178,20 +178,8 @@ public static class TutorialScene
 
         // Leaving the game during the tutorial ends the tutorial: ESC switches the set off, a
         // second ESC within the count-down keeps it on.
-        var exit = managerObject.AddComponent<ExitGame>();
+        var exit = PauseBuilder.AddSwitchOff(managerObject, tv);
         exit.TitleScreen = play;
-        exit.DisconnectDuration = PauseBuilder.DisconnectSeconds;
-        exit.BlackScreenDurationAfter = PauseBuilder.BlackScreenSeconds;
-        exit.BlackScreenAfterCountDown = true;
-        exit.Anim1 = AnimationStates.TV_SwitchOff;
-        exit.Target1 = tv.Light;
-        exit.Anim3 = AnimationStates.TV_SwitchOn;
-        exit.Target3 = tv.Light;
-        exit.Anim32 = AnimationStates.Cam_Pass;
-        exit.Target32 = tv.Camera1;
-        exit.Audio1 = SoundBank.Get(ClipNames.DisconnectStart);
-        exit.Audio2 = SoundBank.Get(ClipNames.DisconnectBlack);
-        exit.Audio3 = SoundBank.Get(ClipNames.DisconnectCancel);
         return manager;
     }
 }
