@@ -16,6 +16,7 @@ namespace Flanu.Game;
 /// made of them;</item>
 /// <item>the title (<see cref="TitleBuilder"/>): the menu with its line alternation, the start
 /// control, the menu buttons;</item>
+/// <item>the menu's pages (<see cref="MenuPagesBuilder"/>), each hidden until an arrow turns to it;</item>
 /// <item>the overlays (<see cref="OverlaysBuilder"/>): connection text, CP and frequency gains,
 /// Sherlock marks, explanation panels, unlock announcement, skills prompt, achievement alert;</item>
 /// <item>the ways out (<see cref="PauseBuilder"/>): the pause control and its texts, the leave-game
@@ -50,6 +51,7 @@ public static class MainScene
         CableBreakBuilder.Build(m);
         WordMechanicsBuilder.Build(m);
         m.Title = TitleBuilder.Build(m);
+        m.Pages = MenuPagesBuilder.Build(m);
         m.Overlays = OverlaysBuilder.Build(m);
         PauseBuilder.Build(m);
 

@@ -33,8 +33,6 @@ public static class OverlaysBuilder
     public const string PromptSkillsName = "Prompt Skills";
     public const string PromptArrowName = "Prompt Arrow";
     public const string PromptYesName = "Prompt Yes";
-    public const string SkillsPageName = "Skills Page";
-    public const string SkillsPageBackName = "Skills Page Back";
 
     private static readonly Color Gold = new(0.78f, 0.56f, 0.12f);
     private static readonly Color Alarm = new(0.72f, 0.12f, 0.1f);
@@ -174,7 +172,7 @@ public static class OverlaysBuilder
         question2.unlit = true;
         question2.maxWidth = BlackScreenTextWidth;
         question2.gameObject.AddComponent<LanguageLine>().Line = LinePromptQuestion2;
-        var skillsPage = BuildSkillsPage(tv, m);
+        var skillsPage = m.Pages?.Skills;
         var yes = PromptArrow(tv, prompt, PromptYesName, new Vector2(-1.1f, -0.55f), "Yes", LinePromptYes, m.Round.GameManager);
         yes.NextPage = skillsPage;
         overlays.PromptYes = yes.gameObject;
@@ -204,8 +202,6 @@ public static class OverlaysBuilder
     }
 
     // Lines of the language file for the skills prompt and the skills page.
-    private const int LineBackToMenu = 0;
-    private const int LineSkillsPageTitle = 15;
     private const int LinePromptQuestion1 = 235;
     private const int LinePromptQuestion2 = 236;
     private const int LinePromptYes = 237;
@@ -223,34 +219,6 @@ public static class OverlaysBuilder
         arrow.GameManager = gameManager;
         arrow.SoundClip = SoundBank.Get(ClipNames.SkipAudio);
         return arrow;
-    }
-
-    /// <summary>
-    /// The skills page, a page of the title menu like the title itself (both are tagged "Menu", one
-    /// shows at a time). The shop arrives with the skills; for now the page shows its title and
-    /// the arrow back to the title.
-    /// </summary>
-    private static GameObject BuildSkillsPage(TvSet tv, MainSceneObjects m)
-    {
-        // The title is tagged a menu page where it is built.
-        if (m.Title.Menu.GetComponent<MenuManager>() is null) m.Title.Menu.AddComponent<MenuManager>();
-
-        var skillsPage = SceneUi.PictureRoot(SkillsPageName);
-        skillsPage.tag = Tags.Menu;
-        var title = SceneUi.Label(tv, skillsPage.transform, SkillsPageName + " Title", new Vector2(0, 1.05f), 0.42f, "Skills", TitleBuilder.TitleRed, font: FontFace.Bold);
-        title.gameObject.AddComponent<LanguageLine>().Line = LineSkillsPageTitle;
-        var rule = SceneUi.Panel(skillsPage.transform, SkillsPageName + " Rule", new Vector2(0, 0.72f), new Vector2(3.2f, 0.025f), SceneUi.InkSoft);
-        rule.cornerRadius = 0.5f;
-
-        var back = SceneUi.Label(tv, skillsPage.transform, SkillsPageBackName, new Vector2(-2.06f, -1.15f), 0.24f, "Menu", SceneUi.Ink, font: FontFace.Bold);
-        back.gameObject.AddComponent<LanguageLine>().Line = LineBackToMenu;
-        back.gameObject.AddComponent<BoxCollider>().size = new Vector3(1.4f, 0.5f, 0.2f);
-        var arrow = back.gameObject.AddComponent<Arrow>();
-        arrow.NextPage = m.Title.Menu;
-        // ESC on the menu's pages comes with their navigation: on the title it leaves the game.
-        arrow.SoundClip = SoundBank.Get(ClipNames.SkipAudio);
-        skillsPage.SetActive(false);
-        return skillsPage;
     }
 
     private readonly record struct Mark(GameObject Object, AnimationClip Clip);

@@ -12,25 +12,30 @@ public class PauseAndExitTests
 {
     // ---- the title's start area -------------------------------------------------------------------
 
-    public static TheoryData<string> MenuButtons =>
-    [
-        "Achievements", "Options", "Skills", ObjectNames.Continents, "Statistics", "Leaderboards", ObjectNames.DoNotClick,
-        "Achievements Caption", "Options Caption", "Skills Caption", "Leaderboards Caption",
-    ];
+    public static TheoryData<string, string> MenuButtons => new()
+    {
+        { "Achievements", MenuPagesBuilder.AchievementsPrefix + "1" }, { "Options", MenuPagesBuilder.OptionsName },
+        { "Skills", MenuPagesBuilder.SkillsName }, { ObjectNames.Continents, MenuPagesBuilder.ContinentsName },
+        { "Statistics", MenuPagesBuilder.StatisticsName }, { "Leaderboards", MenuPagesBuilder.LeaderboardsName },
+        // The warning between two buttons is only a text.
+        { ObjectNames.DoNotClick, ObjectNames.Menu },
+        { "Achievements Caption", MenuPagesBuilder.AchievementsPrefix + "1" }, { "Options Caption", MenuPagesBuilder.OptionsName },
+        { "Skills Caption", MenuPagesBuilder.SkillsName }, { "Leaderboards Caption", MenuPagesBuilder.LeaderboardsName },
+    };
 
     [Theory]
     [MemberData(nameof(MenuButtons))]
-    public void A_click_on_a_menu_button_never_starts_a_run(string button)
+    public void A_click_on_a_menu_button_opens_its_page_and_never_starts_a_run(string button, string page)
     {
-        using var main = new MainSceneRun();
+        using var main = new MainSceneRun(store => store.SetInt("BestChannel", 30));
         main.WaitForTitleIdle();
 
         main.Sim.ClickAt(button);
         main.Sim.Seconds(0.5);
 
         Assert.Equal(0, Keys.ReadyToReplay.Get());
-        Assert.True(main.Sim.Find(ObjectNames.Menu).activeSelf);
         Assert.False(main.Sim.Find(ObjectNames.TheGame).activeSelf);
+        Assert.Equal([page], main.Sim.Scene.Objects.Where(o => o.tag == Tags.Menu && o.activeSelf).Select(o => o.name));
     }
 
     [Theory]

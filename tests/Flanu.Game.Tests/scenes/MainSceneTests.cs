@@ -141,6 +141,12 @@ public class MainSceneTests
             "DeathExp_InvRlt_InvTtl", "DeathExp_InvRlt_Via", "DeathExp_InvRlt_Desc", "DeathPromptSkillsYes", "DeathPromptSkillsNo",
             "Reconnecting_Norm", "Disconnecting_PC", "InvertedControls_Norm", "DontSwitch_Norm", "ColorLegendRed", "ColorLegendBlue",
             "ColorLegendGreen", "ColorLegendPurple", "ColorLegendCyan", "ColorLegendYellow", "ColorLegendOrange", "ColorLegendPink",
+            // the menu's pages
+            "Achievements1", "Achievements2", "Achievements3", "Achievements4", "Achievements5", "Achievements6", "AchievementsH",
+            "Menu_FromAchievements1", "Menu_FromAchievements2", "Menu_FromAchievements3", "Menu_FromAchievements4",
+            "Menu_FromAchievements5", "Menu_FromAchievements6", "Menu_FromSkills", "Menu_FromStats", "Menu_FromOptions",
+            "Options2", "Credits", "Credits_FromOptions", "Credits_FromMusic", "Music", "Music_FromCredits", "Statistics2", "More",
+            "Prev_FromStats2",
         ];
         Assert.Equal(expected.Order(), bound.Keys.Order());
         foreach (var (role, go) in bound)
@@ -523,8 +529,8 @@ public class MainSceneTests
 
         main.Sim.ClickAt(OverlaysBuilder.PromptYesName);
         main.Sim.Seconds(1);
-        Assert.True(main.Sim.Find(OverlaysBuilder.SkillsPageName).activeSelf);
-        Assert.Equal("Skills", main.Label(OverlaysBuilder.SkillsPageName + " Title").text);
+        Assert.True(main.Sim.Find(MenuPagesBuilder.SkillsName).activeSelf);
+        Assert.Equal("Skills", main.Label(MenuPagesBuilder.SkillsName + " Title").text);
         Assert.False(main.Sim.Find(ObjectNames.Menu).activeSelf);
         Assert.False(main.Sim.Find(ObjectNames.TheGame).activeSelf);
         Assert.Equal(0, Keys.ReadyToReplay.Get());
@@ -534,9 +540,9 @@ public class MainSceneTests
         main.Sim.Click();
         Assert.Equal(0, Keys.ReadyToReplay.Get());
 
-        main.Sim.ClickAt(OverlaysBuilder.SkillsPageBackName);
+        main.Sim.ClickAt(MenuPagesBuilder.SkillsName + MenuPagesBuilder.BackSuffix);
         main.WaitForTitleIdle();
-        Assert.False(main.Sim.Find(OverlaysBuilder.SkillsPageName).activeSelf);
+        Assert.False(main.Sim.Find(MenuPagesBuilder.SkillsName).activeSelf);
         Assert.True(main.Sim.Get<AudioSource>(ObjectNames.MenuSounds).isPlaying);
         main.StartRun();
         Assert.Equal(1, Keys.ReadyToReplay.Get());
