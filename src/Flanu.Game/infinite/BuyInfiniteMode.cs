@@ -92,6 +92,9 @@ public class BuyInfiniteMode : Behaviour
         Selling?.gameObject.SetActive(true);
         SetCostText();
         SetStartEnabled(false);
+        // The start control locks the menu when it wakes and frees it in its own idle step,
+        // which a locked control never runs: the page's arrows must not stay locked with it.
+        Keys.BUTTONS_ENABLED.Set(1);
     }
 
     protected override void Update()

@@ -64,27 +64,32 @@ public class ReactionTimeGlobalReset : Behaviour
     private static bool IsBefore(DateTime now, int hour, int minute, int second) =>
         now.Hour != hour ? now.Hour < hour : now.Minute != minute ? now.Minute < minute : now.Second < second;
 
-    /// <summary>
-    /// The stored reset has passed when now is later by month, day, then hour. The year is not
-    /// stored: a reset stored for December is taken as passed in January.
-    /// </summary>
+    /// <summary>Resets when the stored moment has passed, then stores the next one.</summary>
     private void CheckPassedReset()
     {
         var month = Keys.ReactionTime_Reset_Month.Get();
         var day = Keys.ReactionTime_Reset_Day.Get();
         var hour = Keys.ReactionTime_Reset_Hour.Get();
-        var now = LocalNow();
-        if (day != 0)
-        {
-            var passed = now.Month > month
-                || (now.Month == month && now.Day > day)
-                || (now.Month == month && now.Day == day && now.Hour >= hour)
-                || (month == 12 && now.Month == 1);
-            if (passed) ResetReactionTime();
-        }
+        if (day != 0 && HasPassed(LocalNow(), month, day, hour)) ResetReactionTime();
         if (month != NextReset.Month) Keys.ReactionTime_Reset_Month.Set(NextReset.Month);
         if (day != NextReset.Day) Keys.ReactionTime_Reset_Day.Set(NextReset.Day);
         if (hour != NextReset.Hour) Keys.ReactionTime_Reset_Hour.Set(NextReset.Hour);
+    }
+
+    /// <summary>
+    /// Whether now is at or past the stored month, day and hour. The year is not stored: the
+    /// stored moment is taken in the year that puts it within half a year of now, so a reset
+    /// stored for early January is still ahead in late December, and one stored for late
+    /// December has passed in January.
+    /// </summary>
+    public static bool HasPassed(DateTime now, int month, int day, int hour)
+    {
+        if (month is < 1 or > 12 || day < 1) return false;
+        DateTime In(int year) => new(year, month, Math.Min(day, DateTime.DaysInMonth(year, month)), Math.Clamp(hour, 0, 23), 0, 0);
+        var at = In(now.Year);
+        if ((at - now).TotalDays > 183) at = In(now.Year - 1);
+        else if ((now - at).TotalDays > 183) at = In(now.Year + 1);
+        return now >= at;
     }
 
     /// <summary>The averages and the ranked best drop to 0; the all-time best stays.</summary>

@@ -65,6 +65,10 @@ internal sealed class InfiniteRun : IDisposable
         Sim.Until(() => Page.activeInHierarchy && Start.enabled && Start.introAnimTim == 0 && Keys.BUTTONS_ENABLED.Get() == 1
             && Keys.ReadyToReplay.Get() == 0, maxSeconds: 20, what: "the idle Infinite start control");
 
+    /// <summary>The Infinite page settled while Infinite mode is not bought yet.</summary>
+    public void WaitForStartIdleLocked() =>
+        Sim.Until(() => Page.activeInHierarchy && Keys.BUTTONS_ENABLED.Get() == 1, maxSeconds: 5, what: "the locked Infinite page");
+
     /// <summary>A click on the Infinite start control, and the frames until the first word shows.</summary>
     public void StartRun()
     {

@@ -147,11 +147,15 @@ public class MainSceneTests
             "Menu_FromAchievements5", "Menu_FromAchievements6", "Menu_FromSkills", "Menu_FromStats", "Menu_FromOptions",
             "Options2", "Credits", "Credits_FromOptions", "Credits_FromMusic", "Music", "Music_FromCredits", "Statistics2", "More",
             "Prev_FromStats2",
+            // Infinite mode (its controller receives the connection texts; the others are labels)
+            "InfiniteModeManager", "InvertedControls_Infi", "DontSwitch_Infi", "Reconnecting_Infi", "GamePlay_Inf_Freq",
+            "GamePlay_Inf_Channel", "TapToStart_Infinite", "InfModeCPTotalSubTitle",
         ];
         Assert.Equal(expected.Order(), bound.Keys.Order());
         foreach (var (role, go) in bound)
         {
             Assert.Contains(go, main.Sim.Scene.Objects);
+            if (role == "InfiniteModeManager") continue;
             var label = go.GetComponent<TextLabel>() ?? go.GetComponentInChildren<TextLabel>(includeInactive: true);
             Assert.False(string.IsNullOrWhiteSpace(label?.text), role + " shows no text");
         }
