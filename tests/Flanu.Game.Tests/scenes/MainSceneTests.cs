@@ -22,7 +22,16 @@ public class MainSceneTests
     public void Every_object_the_round_finds_by_name_is_in_the_scene_once(string name)
     {
         using var main = new MainSceneRun();
-        Assert.Single(main.Sim.Scene.Objects, o => o.name == name);
+        // Infinite mode's picture has its own word, channel, country, timer and cable break under the
+        // same names; it never shows with "The Game", so a name finds one object at a time.
+        var infinite = main.Sim.Get<InfiniteModeGamePlay>(ObjectNames.InfiniteModeManager).TheGame!.transform;
+        bool InInfinite(GameObject o)
+        {
+            for (var t = o.transform; t is not null; t = t.parent) if (t == infinite) return true;
+            return false;
+        }
+        Assert.Single(main.Sim.Scene.Objects, o => o.name == name && !InInfinite(o));
+        Assert.True(main.Sim.Scene.Objects.Count(o => o.name == name && InInfinite(o)) <= 1);
     }
 
     [Theory]
