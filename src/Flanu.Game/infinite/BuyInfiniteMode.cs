@@ -44,6 +44,8 @@ public class BuyInfiniteMode : Behaviour
     public bool DoCamPass;
     /// <summary>The price caption's colour, remembered.</summary>
     public Color ORED;
+    /// <summary>The start control's own line ("Click to Start"): it takes the price's place once bought.</summary>
+    public GameObject? StartLine;
 
     private static readonly Color Yellow = new(1f, 0.92156863f, 0.015686275f, 1f);
     private static readonly Color Red = new(1f, 0f, 0f, 1f);
@@ -89,6 +91,7 @@ public class BuyInfiniteMode : Behaviour
             enabled = false;
             return;
         }
+        StartLine?.SetActive(false);
         Selling?.gameObject.SetActive(true);
         SetCostText();
         SetStartEnabled(false);
@@ -104,6 +107,7 @@ public class BuyInfiniteMode : Behaviour
         {
             if (!TotalAlwaysVisible) CPTotal?.SetActive(false);
             SetStartEnabled(true);
+            enabled = false;
             return;
         }
         SetLight(false);
@@ -176,8 +180,16 @@ public class BuyInfiniteMode : Behaviour
             _sound.Play();
         }
 
+        // Each CP is due a step after the one before, in real time; at a low frame rate a frame pays
+        // every CP that fell due in it, so the price drains at the same pace whatever the frame rate.
+        var due = Time.realtimeSinceStartupAsDouble;
         while (Cost > 0)
         {
+            if (Time.realtimeSinceStartupAsDouble < due)
+            {
+                yield return null;
+                continue;
+            }
             if (Keys.ChannelPoints.Get() <= 0)
             {
                 OutOfChannelPoints();
@@ -189,7 +201,7 @@ public class BuyInfiniteMode : Behaviour
             SetCostText();
             checkIfBoughtNow();
             if (Bought) yield break;
-            yield return new WaitForSecondsRealtime(stepTime);
+            due += stepTime;
             if (stepTime > DurationPerCPAtTheEnd) stepTime = MathF.Max(stepTime + stepChange, DurationPerCPAtTheEnd);
             if (pitch < PitchEnd)
             {
@@ -254,6 +266,8 @@ public class BuyInfiniteMode : Behaviour
         if (Cost != 0) Keys.ChannelPoints.Add(Math.Abs(Cost));
         Analytics.CustomEvent("Buttons", "Purchased", "InfiniteMode");
         SetCostText();
+        Selling?.gameObject.SetActive(false);
+        StartLine?.SetActive(true);
         SetStartEnabled(true);
     }
 

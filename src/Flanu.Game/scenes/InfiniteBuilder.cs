@@ -379,11 +379,11 @@ public static class InfiniteBuilder
         var content = MenuPage.Content(page);
         var game = area.GamePlay;
 
-        var label = SceneUi.Label(tv, content, StartControlName, new Vector2(0, 0.38f), 0.6f, "# 1", SceneUi.InkSoft, font: FontFace.Bold);
+        var label = SceneUi.Label(tv, content, StartControlName, new Vector2(0, 0.42f), 0.5f, "# 1", SceneUi.InkSoft, font: FontFace.Bold);
         var control = label.gameObject;
         var collider = control.AddComponent<BoxCollider>();
-        collider.center = new Vector3(0, -0.3f, 0);
-        collider.size = new Vector3(2.6f, 1.3f, 0.2f);
+        collider.center = new Vector3(0, -0.2f, 0);
+        collider.size = new Vector3(2.4f, 1.0f, 0.2f);
         var paySound = control.AddComponent<AudioSource>();
         paySound.volume = 0.7f;
         control.tag = Tags.AudioSource;
@@ -391,16 +391,16 @@ public static class InfiniteBuilder
         start.InfiniteMode = true;
 
         var subTitle = SceneUi.Group("Infinite SubTitle", content);
-        var line = SceneUi.Label(tv, subTitle.transform, TapToStartName, new Vector2(0, -0.08f), 0.2f, "", SceneUi.Ink);
+        var line = SceneUi.Label(tv, subTitle.transform, TapToStartName, new Vector2(0, 0.05f), 0.2f, "", SceneUi.Ink);
         m.Localization?.TapToStart_Infinite = line.gameObject;
 
-        var price = SceneUi.Label(tv, content, PriceName, new Vector2(0, -0.08f), 0.22f, "", new Color(0.8f, 0.07f, 0.09f), font: FontFace.Bold);
-        var buyInfo = SceneUi.Label(tv, content, BuyInfoName, new Vector2(0, -0.36f), 0.16f, "Hold to buy", SceneUi.InkSoft);
+        var price = SceneUi.Label(tv, content, PriceName, new Vector2(0, 0.05f), 0.22f, "", new Color(0.8f, 0.07f, 0.09f), font: FontFace.Bold);
+        var buyInfo = SceneUi.Label(tv, content, BuyInfoName, new Vector2(0, -0.15f), 0.16f, "Hold to buy", SceneUi.InkSoft);
         buyInfo.gameObject.AddComponent<LanguageLine>().Line = LineHoldToBuy;
-        var cpTotal = SceneUi.Label(tv, content, CPTotalName, new Vector2(0, -0.62f), 0.22f, "", Gold, font: FontFace.Bold);
+        var cpTotal = SceneUi.Label(tv, content, CPTotalName, new Vector2(0, -0.36f), 0.2f, "", Gold, font: FontFace.Bold);
         var cpSub = SceneUi.Label(tv, cpTotal.transform, CPTotalSubName, Vector2.Zero, 0.13f, "", Gold);
         cpSub.transform.localEulerAngles = Vector3.Zero;
-        cpSub.transform.localPosition = new Vector3(0, -0.2f, 0);
+        cpSub.transform.localPosition = new Vector3(0, -0.17f, 0);
         m.Localization?.InfModeCPTotalSubTitle = cpSub.gameObject;
         SceneUi.FadeIn(cpTotal.gameObject, delay: -1, fadeTime: 0.3f);
         cpTotal.gameObject.SetActive(false);
@@ -416,27 +416,27 @@ public static class InfiniteBuilder
         buy.DepletionSound = SoundBank.Get(ClipNames.DepletionLoop);
         buy.DepletionSoundEnd = SoundBank.Get(ClipNames.DepletionEnd);
         buy.DepletionSoundPurchased = SoundBank.Get(ClipNames.Purchased);
+        buy.StartLine = subTitle;
         area.Buyer = buy;
 
         // ---- the records: best channel, highest frequency, longest combo ----
         var records = SceneUi.Group(RecordsName, content);
         var shown = records.AddComponent<InfiniteRecords>();
-        shown.BestChannel = Record(tv, records.transform, "Best Channel", LineBestChannel, -1.75f);
+        shown.BestChannel = Record(tv, records.transform, "Best Channel", LineBestChannel, -1.5f);
         shown.HighestFrequency = Record(tv, records.transform, "Highest Frequency", LineHighestFrequency, 0f);
-        shown.LongestCombo = Record(tv, records.transform, "Longest Combo", LineLongestCombo, 1.75f);
+        shown.LongestCombo = Record(tv, records.transform, "Longest Combo", LineLongestCombo, 1.5f);
 
         // ---- the rank: runs missing, or the weekly reaction time and the countdown to its reset ----
         var rank = SceneUi.Group(RankPanelName, content);
         var gamesLeft = SceneUi.Group(GamesLeftName, rank.transform);
-        Caption(tv, gamesLeft.transform, GamesLeftName + " Caption", LineRunsLeft, new Vector2(0, 0.2f), "Runs left until you are ranked");
-        var left = SceneUi.Label(tv, gamesLeft.transform, GamesLeftName + " Number", new Vector2(0, 0.02f), 0.16f, "", SceneUi.Ink, font: FontFace.Bold);
+        Caption(tv, gamesLeft.transform, GamesLeftName + " Caption", LineRunsLeft, new Vector2(0, -1.0f), "Runs left until you are ranked");
+        var left = SceneUi.Label(tv, gamesLeft.transform, GamesLeftName + " Number", new Vector2(0, -1.16f), 0.16f, "", SceneUi.Ink, font: FontFace.Bold);
         var reaction = SceneUi.Group(ReactionTimeName, rank.transform);
-        Caption(tv, reaction.transform, ReactionTimeName + " Caption", LineReactionTime, new Vector2(-1.1f, 0.2f), "Weekly Reaction Time");
-        var reactionValue = SceneUi.Label(tv, reaction.transform, ReactionTimeValueName, new Vector2(-1.1f, 0.02f), 0.16f, "0.00", SceneUi.Ink, font: FontFace.Bold);
+        Caption(tv, reaction.transform, ReactionTimeName + " Caption", LineReactionTime, new Vector2(-0.75f, -1.0f), "Weekly Reaction Time");
+        var reactionValue = SceneUi.Label(tv, reaction.transform, ReactionTimeValueName, new Vector2(-0.75f, -1.16f), 0.16f, "0.00", SceneUi.Ink, font: FontFace.Bold);
         var reset = SceneUi.Group(GlobalResetName, rank.transform);
-        Caption(tv, reset.transform, GlobalResetName + " Caption", LineWeeklyReset, new Vector2(1.1f, 0.2f), "Weekly reset in");
-        var countdown = SceneUi.Label(tv, reset.transform, CountdownName, new Vector2(1.1f, 0.02f), 0.16f, "", SceneUi.Ink, font: FontFace.Bold);
-        rank.transform.localPosition = new Vector3(0, 0, 0.05f);
+        Caption(tv, reset.transform, GlobalResetName + " Caption", LineWeeklyReset, new Vector2(0.75f, -1.0f), "Weekly reset in");
+        var countdown = SceneUi.Label(tv, reset.transform, CountdownName, new Vector2(0.75f, -1.16f), 0.16f, "", SceneUi.Ink, font: FontFace.Bold);
         foreach (var g in new[] { gamesLeft, reaction, reset }) g.SetActive(false);
 
         var checker = rank.AddComponent<InfModeReactionTimeGamesLeftChecker>();
@@ -470,14 +470,14 @@ public static class InfiniteBuilder
 
     private static TextLabel Record(TvSet tv, Transform parent, string name, int captionLine, float x)
     {
-        Caption(tv, parent, "Infinite " + name + " Caption", captionLine, new Vector2(x, -0.95f), name);
-        return SceneUi.Label(tv, parent, "Infinite " + name, new Vector2(x, -1.13f), 0.15f, "", SceneUi.Ink, font: FontFace.Bold);
+        Caption(tv, parent, "Infinite " + name + " Caption", captionLine, new Vector2(x, -0.66f), name);
+        return SceneUi.Label(tv, parent, "Infinite " + name, new Vector2(x, -0.82f), 0.15f, "", SceneUi.Ink, font: FontFace.Bold);
     }
 
     private static void Caption(TvSet tv, Transform parent, string name, int line, Vector2 at, string english)
     {
-        var caption = SceneUi.Label(tv, parent, name, at, 0.12f, english, SceneUi.InkSoft);
-        caption.maxWidth = 1.6f;
+        var caption = SceneUi.Label(tv, parent, name, at, 0.14f, english, SceneUi.InkSoft);
+        caption.maxWidth = 1.3f;
         caption.gameObject.AddComponent<LanguageLine>().Line = line;
     }
 
