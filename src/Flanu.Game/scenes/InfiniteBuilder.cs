@@ -429,7 +429,7 @@ public static class InfiniteBuilder
         // ---- the rank: runs missing, or the weekly reaction time and the countdown to its reset ----
         var rank = SceneUi.Group(RankPanelName, content);
         var gamesLeft = SceneUi.Group(GamesLeftName, rank.transform);
-        Caption(tv, gamesLeft.transform, GamesLeftName + " Caption", LineRunsLeft, new Vector2(0, -1.0f), "Runs left until you are ranked");
+        Caption(tv, gamesLeft.transform, GamesLeftName + " Caption", LineRunsLeft, new Vector2(0, -1.0f), "Runs left until you are ranked").maxWidth = 3f;
         var left = SceneUi.Label(tv, gamesLeft.transform, GamesLeftName + " Number", new Vector2(0, -1.16f), 0.16f, "", SceneUi.Ink, font: FontFace.Bold);
         var reaction = SceneUi.Group(ReactionTimeName, rank.transform);
         Caption(tv, reaction.transform, ReactionTimeName + " Caption", LineReactionTime, new Vector2(-0.75f, -1.0f), "Weekly Reaction Time");
@@ -471,14 +471,15 @@ public static class InfiniteBuilder
     private static TextLabel Record(TvSet tv, Transform parent, string name, int captionLine, float x)
     {
         Caption(tv, parent, "Infinite " + name + " Caption", captionLine, new Vector2(x, -0.66f), name);
-        return SceneUi.Label(tv, parent, "Infinite " + name, new Vector2(x, -0.82f), 0.15f, "", SceneUi.Ink, font: FontFace.Bold);
+        return SceneUi.Label(tv, parent, "Infinite " + name, new Vector2(x, -0.8f), 0.15f, "", SceneUi.Ink, font: FontFace.Bold);
     }
 
-    private static void Caption(TvSet tv, Transform parent, string name, int line, Vector2 at, string english)
+    private static TextLabel Caption(TvSet tv, Transform parent, string name, int line, Vector2 at, string english)
     {
         var caption = SceneUi.Label(tv, parent, name, at, 0.14f, english, SceneUi.InkSoft);
         caption.maxWidth = 1.3f;
         caption.gameObject.AddComponent<LanguageLine>().Line = line;
+        return caption;
     }
 
     /// <summary>The page shown while Infinite mode is still hidden: a line of binary and the hint to the space bar.</summary>
