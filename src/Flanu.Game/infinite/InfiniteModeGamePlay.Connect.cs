@@ -52,6 +52,7 @@ public partial class InfiniteModeGamePlay
 
         CheckAudio();
         MailIcon?.SetActive(false);
+        LocalizeFourthText();
         var text = GamePlay.ConnectionText(continent);
         Keys.LastContinentConnectedTo.Set(continent);
         CamerasToRest();
@@ -66,6 +67,18 @@ public partial class InfiniteModeGamePlay
         playConnectionAudio(drawn);
         Keys.InfModeGamesPlayed.Add();
     }
+
+    /// <summary>
+    /// The language file gives the first, second and last texts through the text binding; the
+    /// fourth is the line that names Europe's connection.
+    /// </summary>
+    private void LocalizeFourthText()
+    {
+        var line = gameObject.scene.FindObjectOfType<Localization>(includeInactive: true)?.L(LineConnectToEurope).Trim() ?? "";
+        if (line.Length > 0) ConnectionText4 = line;
+    }
+
+    private const int LineConnectToEurope = 42;
 
     /// <summary>A connection cut short by a failure: its end must not bring the word back over the black screen.</summary>
     private void StopConnection()
@@ -132,7 +145,7 @@ public partial class InfiniteModeGamePlay
     /// </summary>
     private string SecondText()
     {
-        if (Keys.CurrentLang.Get() != Language.English || ConnectionText2Alts.Length < 2) return ConnectionText2;
+        if (Language.Current != Language.English || ConnectionText2Alts.Length < 2) return ConnectionText2;
         var last = Keys.ConnectionText2Alts.Get();
         int pick;
         do pick = Random.Range(0, ConnectionText2Alts.Length);

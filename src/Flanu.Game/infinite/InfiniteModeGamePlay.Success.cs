@@ -158,7 +158,7 @@ public partial class InfiniteModeGamePlay
         else if (average <= RankImprovement * ranked)
         {
             Keys.Average_ReactionTime_Global_Best.Set(average);
-            RankUPGO?.GetComponent<EventStateMachine>()?.SendEvent(Keys.CurrentLang.Get() == Language.English ? RankEvent : RankEventLocalized);
+            RankUPGO?.GetComponent<EventStateMachine>()?.SendEvent(Language.Current == Language.English ? RankEvent : RankEventLocalized);
         }
 
         var allTime = Keys.Average_ReactionTime_Global_Best_AllTime.Get();

@@ -43,6 +43,9 @@ public static class InfiniteBuilder
     public const string Cam_Inf_Intro = "Cam_Inf_Intro";
     public const string Cam_Intro_Infinite = "Cam_Intro_Infinite";
 
+    /// <summary>Our scene value: the English second texts of the connection, never the same twice in a row.</summary>
+    public static readonly string[] SecondTexts = ["Connect to Asia", "Connect to Atlantis", "Connect to the Moon", "Connect to the Internet"];
+
     /// <summary>Our scene value: the full price of Infinite mode in CP (about 400 regular channels).</summary>
     public const int Price = 100;
 
@@ -75,6 +78,7 @@ public static class InfiniteBuilder
         var tracking = area.Manager.AddComponent<Tracking>();
         tracking.infiniteMode = true;
         AssignClips(game, tracking);
+        game.ConnectionText2Alts = SecondTexts;
         var round = BuildDisplay(m, area, tracking);
 
         // ---- the mechanics, by the regular builders on a view of the scene with this round ----

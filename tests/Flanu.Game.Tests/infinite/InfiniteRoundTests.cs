@@ -52,10 +52,18 @@ public class InfiniteRoundTests
         Assert.Equal("Best Channel #60", Label(run.Start.TapToStart).text);
     }
 
-    [Fact]
-    public void The_run_starts_with_the_connection_to_Saturn_and_then_its_soundtrack_loops()
+    [Theory]
+    // In English the second text is one of the scene's alternatives.
+    [InlineData(0, "Connect to Oceania", null, "Connect to Europe", "Connect to Saturn")]
+    [InlineData(5, "Verbinde dich mit Ozeanien", "Verbinde dich mit Asien", "Verbinde dich mit Europa", "Verbinde dich mit Saturn")]
+    public void The_run_starts_with_the_connection_to_Saturn_in_the_players_language_and_then_its_soundtrack_loops(
+        int language, string first, string? second, string fourth, string last)
     {
-        using var run = new InfiniteRun();
+        using var run = new InfiniteRun(store =>
+        {
+            store.SetInt("CurrentLang", language);
+            store.SetInt("isItFirstTimeLanguage", 1);
+        });
         run.OpenPage();
         run.WaitForStartIdle();
         run.Sim.ClickAt(InfiniteBuilder.StartControlName);
@@ -67,7 +75,10 @@ public class InfiniteRoundTests
             return run.Game.GameText!.activeInHierarchy;
         }, maxSeconds: 5);
 
-        Assert.Equal(["Connect to Oceania", "Connect to Asia", "", "Connect to Europe", "Connect to Saturn"], seen.Skip(seen.Count - 5));
+        var texts = seen.Skip(seen.Count - 5).ToArray();
+        Assert.Equal([first, "", fourth, last], texts.Where((_, i) => i != 1));
+        if (second is null) Assert.Contains(texts[1], InfiniteBuilder.SecondTexts);
+        else Assert.Equal(second, texts[1]);
         var music = run.Sim.Get<AudioSource>(ObjectNames.GameMusic);
         run.Sim.Until(() => music.clip?.name == ClipNames.TheInternet && music.isPlaying && music.loop, maxSeconds: 30, what: "the soundtrack");
     }
@@ -204,9 +215,11 @@ public class InfiniteRoundTests
     {
         using var run = new InfiniteRun();
         run.OpenPage();
+        var secondTexts = new List<int>();
         for (var i = 1; i <= 3; i++)
         {
             run.StartRun();
+            secondTexts.Add(Keys.ConnectionText2Alts.Get());
             Assert.Equal(i, Keys.InfModeGamesPlayed.Get());
             Assert.Equal(0, run.Country.currentCunt);
             // A full signal at the start, less what the connection drained.
@@ -215,6 +228,9 @@ public class InfiniteRoundTests
             run.LoseRun();
         }
         Assert.Equal(7, Keys.Infinite_Best.Get());
+        // The second text of the connection never repeats the last run's.
+        Assert.NotEqual(secondTexts[0], secondTexts[1]);
+        Assert.NotEqual(secondTexts[1], secondTexts[2]);
 
         // Back to the title by the page's arrow, and a regular run.
         run.Sim.ClickAt(MenuPagesBuilder.InfiniteModeName + MenuPagesBuilder.BackSuffix);

@@ -56,8 +56,9 @@ public class ReactionTimeTests
         {
             store.SetFloat("Average_ReactionTime_Global_Best", ranked);
             store.SetFloat("Average_ReactionTime_Global_Best_AllTime", allTime);
+            store.SetInt("CurrentLang", language);
+            store.SetInt("isItFirstTimeLanguage", 1);
         });
-        Keys.CurrentLang.Set(language);
         var notice = run.Game.RankUPGO!.GetComponent<EventStateMachine>()!;
 
         run.Game.UpdateReactionTime(average);
