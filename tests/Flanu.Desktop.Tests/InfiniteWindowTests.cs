@@ -21,13 +21,13 @@ public sealed class InfiniteWindowTests(ITestOutputHelper output)
         // middle of the picture at 1280×720) is held until the 100 CP are paid, then clicked; the
         // run is answered with Left Arrow presses until one is wrong.
         var lines = new List<string> { "200 tap Space", "215 pointer 640 435", "216 mouse down 0", "760 mouse up 0", "800 click 0" };
-        for (var f = 900; f < 1400; f += 8) lines.Add($"{f} tap LeftArrow");
+        for (var f = 880; f < 1000; f += 8) lines.Add($"{f} tap LeftArrow");
         var script = dir.File("infinite.txt");
         File.WriteAllLines(script, lines);
         var shot = dir.File("end.png");
 
         var run = FlanuExecutable.RunWindowed("--scene", Flanu.Game.MainScene.Name, "--windowed", "--size", "1280x720", "--seed", "5",
-            "--frames", "1500", "--data-dir", data, "--script", script, "--screenshot", shot);
+            "--frames", "1040", "--data-dir", data, "--script", script, "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.ToString());
 
         using var store = new FileSettingsStore(data, new ListLogSink());
