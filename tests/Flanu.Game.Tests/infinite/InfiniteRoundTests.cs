@@ -274,6 +274,109 @@ public class InfiniteRoundTests
         Assert.True(run.Game.GameText!.activeSelf);
     }
 
+    [Fact]
+    public void A_second_chance_holds_the_lost_run_and_its_reconnection_brings_the_word_back_with_signal()
+    {
+        using var run = new InfiniteRun(store => store.SetInt("SKILL_SECOND_CHANCE", 1));
+        var offer = new GameObject("Infinite Second Chance Offer");
+        offer.AddComponent<Skill_SecondChance_Effect>();
+        offer.SetActive(false);
+        run.Game.SecondChance = offer;
+        run.OpenPage();
+        run.StartRun();
+        run.PlayTo(6);
+
+        run.AnswerWrong();
+        var signal = run.Timer.currentFreq;
+        Assert.True(offer.activeSelf);
+        Assert.False(run.Game.GameText!.activeSelf);
+        Assert.True(run.Game.ndWait);
+        // The offer shows: the signal holds and the run is not lost.
+        run.Sim.Seconds(4);
+        Assert.Equal(0, Keys.JUSTFAILED.Get());
+        Assert.Equal(signal, run.Timer.currentFreq);
+        Assert.Equal(6, run.Country.currentCunt);
+
+        run.Timer.currentFreq = 2f;
+        run.Game.ConnectTo(InfiniteModeGamePlay.SecondChanceConnection);
+        Assert.Equal(5f, run.Timer.currentFreq);
+        run.WaitForWord();
+        Assert.False(run.Game.ndWait);
+        Assert.Equal(6, run.Country.currentCunt);
+        run.PlayTo(8);
+    }
+
+    [Fact]
+    public void Escape_pauses_an_Infinite_run_and_holds_its_signal()
+    {
+        using var run = new InfiniteRun();
+        run.OpenPage();
+        run.StartRun();
+        run.PlayTo(2);
+
+        run.Sim.Tap(KeyCode.Escape);
+        var held = run.Timer.currentFreq;
+        run.Sim.Seconds(3);
+
+        Assert.True(run.Game.GamePaused);
+        Assert.False(run.Game.GameText!.activeSelf);
+        Assert.Equal(held, run.Timer.currentFreq);
+        Assert.Equal(FreqTimer.PausedText, Label(run.Game.Timer).text);
+        // The next press reconnects, and the run goes on.
+        run.Sim.Tap(KeyCode.Escape);
+        run.Sim.Until(() => !run.Game.GamePaused && run.Game.GameText!.activeSelf, maxSeconds: 8, what: "the end of the pause");
+        run.Sim.Frame();
+        run.PlayTo(4);
+    }
+
+    public static TheoryData<bool, bool, bool> Touches => new()
+    {
+        // the word matches, touched on the right half (match), in slow motion: right
+        { true, true, true },
+        { false, false, true },
+        { true, false, false },
+        { false, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Touches))]
+    public void On_a_phone_the_right_half_answers_match_and_the_left_half_no_match(bool match, bool rightHalf, bool right)
+    {
+        using var run = new InfiniteRun();
+        run.OpenPage();
+        run.StartRun();
+        // The touch build (the scene's start-up says desktop here).
+        run.Game.PhoneMode = true;
+        while (run.Words.Match() != match) run.Words.NextWord();
+        var input = run.Sim.InputState;
+
+        run.Sim.TapScreen(rightHalf ? input.ScreenWidth * 0.75f : input.ScreenWidth * 0.25f, input.ScreenHeight * 0.5f);
+
+        Assert.Equal(right ? 1 : 0, run.Country.currentCunt);
+        Assert.Equal(right, run.Game.GameText!.activeSelf);
+    }
+
+    [Fact]
+    public void In_the_Sherlock_bonus_a_touch_is_a_right_answer_at_once_and_a_left_arrow_is_none()
+    {
+        using var run = new InfiniteRun();
+        run.OpenPage();
+        run.StartRun();
+        run.PlayTo(16);
+        Assert.True(run.Game.SherlockRoutineIsActive);
+        var channel = run.Country.currentCunt;
+
+        run.Sim.Tap(KeyCode.LeftArrow);
+        Assert.Equal(channel, run.Country.currentCunt);
+
+        run.Game.PhoneMode = true;
+        run.Sim.TapScreen(320, 360);
+        run.Sim.TapScreen(960, 360);
+        Assert.Equal(channel + 2, run.Country.currentCunt);
+        Assert.True(run.Game.SherlockRoutineIsActive);
+        Assert.Equal(2, run.Game.SherlockCPGain);
+    }
+
     private static void ShowWord(InfiniteRun run, Colors word, Colors ink)
     {
         for (var i = 0; i < 10_000 && !(run.Words.colorText == word && run.Words.colorString.Trim() == ink.ToString()); i++) run.Words.NextWord();
