@@ -492,10 +492,13 @@ public static class InfiniteBuilder
         var tv = m.Tv;
         var page = m.Pages.InfiniteBinary;
         var content = MenuPage.Content(page);
+        var about = SceneUi.Label(tv, content, "Infinite Description", new Vector2(0, 0.38f), 0.14f, "", SceneUi.InkSoft);
+        about.maxWidth = 3.6f;
+        about.gameObject.AddComponent<InfiniteDescription>();
         // "SATURN" in eight-bit binary.
-        SceneUi.Label(tv, content, "Infinite Binary", new Vector2(0, 0.25f), 0.16f,
+        SceneUi.Label(tv, content, "Infinite Binary", new Vector2(0, -0.05f), 0.16f,
             "01010011 01000001 01010100\n01010101 01010010 01001110", SceneUi.Ink, font: FontFace.Bold);
-        var hint = SceneUi.Label(tv, content, "Infinite Binary Hint", new Vector2(0, -0.45f), 0.16f, "", SceneUi.InkSoft);
+        var hint = SceneUi.Label(tv, content, "Infinite Binary Hint", new Vector2(0, -0.55f), 0.16f, "", SceneUi.InkSoft);
         hint.maxWidth = 3.6f;
         hint.gameObject.AddComponent<LanguageKey>().Key = "infinite.binary.hint";
         // The space bar works here too.
