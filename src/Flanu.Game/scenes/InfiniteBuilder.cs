@@ -254,9 +254,9 @@ public static class InfiniteBuilder
 
         // The Sherlock streak marks right of the word and the bonus countdown under it.
         var text = area.Round.GameText.transform;
-        var (p, pClip) = SherlockMark(tv, text, "Infinite Sherlock P", new Vector2(15f, 6f), 3f, "!", AnimationStates.Sherlock_Mark_P, 1.0f);
-        var (pp, ppClip) = SherlockMark(tv, text, "Infinite Sherlock PP", new Vector2(18.5f, 6.4f), 3.6f, "!!", AnimationStates.Sherlock_Mark_PP, 1.1f);
-        var (ppp, pppClip) = SherlockMark(tv, text, "Infinite Sherlock PPP", new Vector2(23f, 6.8f), 4.2f, "!!!", AnimationStates.Sherlock_Mark_PPP, 1.2f);
+        var (p, pClip) = OverlaysBuilder.SherlockMark(tv, text, "Infinite Sherlock P", new Vector2(15f, 6f), 3f, "!", AnimationStates.Sherlock_Mark_P, 1.0f);
+        var (pp, ppClip) = OverlaysBuilder.SherlockMark(tv, text, "Infinite Sherlock PP", new Vector2(18.5f, 6.4f), 3.6f, "!!", AnimationStates.Sherlock_Mark_PP, 1.1f);
+        var (ppp, pppClip) = OverlaysBuilder.SherlockMark(tv, text, "Infinite Sherlock PPP", new Vector2(23f, 6.8f), 4.2f, "!!!", AnimationStates.Sherlock_Mark_PPP, 1.2f);
         var sherlockTimer = SceneUi.Label(tv, text, "Infinite Sherlock Timer", new Vector2(0, -6.2f), 3f, "", Alarm, font: FontFace.Bold);
         sherlockTimer.transform.localScale = new Vector3(0.8f);
         var pulse = SceneUi.Animate(sherlockTimer.gameObject, AnimationStates.IDLE, AnimationClips.SherlockTimer());
@@ -303,19 +303,6 @@ public static class InfiniteBuilder
         label.unlit = true;
         label.gameObject.SetActive(false);
         return label.gameObject;
-    }
-
-    private static (GameObject Mark, AnimationClip Clip) SherlockMark(TvSet tv, Transform parent, string name, Vector2 at, float height, string text, string state, float pitch)
-    {
-        var holder = SceneUi.Group(name, parent, at);
-        var label = SceneUi.Label(tv, holder.transform, name + " Text", Vector2.Zero, height, text, Alarm, font: FontFace.Bold);
-        label.transform.localPosition = Vector3.Zero;
-        var sound = holder.AddComponent<AudioSource>();
-        sound.clip = SoundBank.Get(ClipNames.CPTick);
-        sound.pitch = pitch;
-        var animator = SceneUi.Animate(holder, AnimationStates.IDLE, AnimationClips.SherlockMark(state, wobble: 12f));
-        holder.SetActive(false);
-        return (holder, animator.Clips[state]);
     }
 
     /// <summary>The Infinite pause control, in the corner of the Infinite picture like the regular one.</summary>
