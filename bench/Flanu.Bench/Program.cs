@@ -11,6 +11,7 @@ public static class Program
         ["headless"] = ("frames per second and bytes per frame of a 500-object scene stepped headless", HeadlessBench.Run),
         ["render"] = ("frame time at 1280x720 of the demo (every effect on, every effect off) and the main scene in play, beside a bare raylib loop and that loop plus one full-screen pass, in turns; bytes per frame: render [FRAMES]", RenderBench.Run),
         ["main"] = ("frames per second and bytes per frame of the main scene during a run, answering every 0.5 s; main [FRAMES] [no-mechanics]; main shots [FOLDER]: PNGs of its screens; main mechanic-shots [FOLDER]: each mechanic and its loss panel", MainSceneBench.Run),
+        ["infinite"] = ("frames per second and bytes per frame of Infinite mode over an hour of simulated play, by tenths with the channel reached: infinite [MINUTES]", InfiniteBench.Run),
         ["startup"] = ("cold start to the first frame and peak memory of the game against a bare Raylib-cs window, interleaved: startup [RUNS] [FRAMES] [--game NAME=FOLDER]...", StartupBench.Run),
         ["bare-window"] = ("an empty Raylib-cs window (the floor the startup mode compares with)", StartupBench.BareWindow),
         ["store"] = ("what saving the store costs a frame, written on the frame's thread against in the background: store [WRITES] [FOLDER]", StoreBench.Run),

@@ -13,6 +13,7 @@ public sealed class MainSceneObjects
     public TitleArea Title = null!;
     public PagesArea Pages = null!;
     public OverlaysArea Overlays = null!;
+    public InfiniteArea Infinite = null!;
 
     /// <summary>The scene's text binding; the builders set its text roles where they create the labels. Null in a partial scene (a test's), where the roles stay unset.</summary>
     public Localization? Localization => Services?.Localization;

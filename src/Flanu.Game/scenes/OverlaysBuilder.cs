@@ -221,10 +221,10 @@ public static class OverlaysBuilder
         return arrow;
     }
 
-    private readonly record struct Mark(GameObject Object, AnimationClip Clip);
+    internal readonly record struct Mark(GameObject Object, AnimationClip Clip);
 
     /// <summary>A Sherlock mark: a holder the round turns back upright (its text stands in a child) with the pitch of its sound.</summary>
-    private static Mark SherlockMark(TvSet tv, Transform parent, string name, Vector2 at, float height, string text, string state, float pitch)
+    internal static Mark SherlockMark(TvSet tv, Transform parent, string name, Vector2 at, float height, string text, string state, float pitch)
     {
         var holder = SceneUi.Group(name, parent, at);
         var label = SceneUi.Label(tv, holder.transform, name + " Text", Vector2.Zero, height, text, Alarm, font: FontFace.Bold);

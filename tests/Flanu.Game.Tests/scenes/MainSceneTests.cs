@@ -22,7 +22,16 @@ public class MainSceneTests
     public void Every_object_the_round_finds_by_name_is_in_the_scene_once(string name)
     {
         using var main = new MainSceneRun();
-        Assert.Single(main.Sim.Scene.Objects, o => o.name == name);
+        // Infinite mode's picture has its own word, channel, country, timer and cable break under the
+        // same names; it never shows with "The Game", so a name finds one object at a time.
+        var infinite = main.Sim.Get<InfiniteModeGamePlay>(ObjectNames.InfiniteModeManager).TheGame!.transform;
+        bool InInfinite(GameObject o)
+        {
+            for (var t = o.transform; t is not null; t = t.parent) if (t == infinite) return true;
+            return false;
+        }
+        Assert.Single(main.Sim.Scene.Objects, o => o.name == name && !InInfinite(o));
+        Assert.True(main.Sim.Scene.Objects.Count(o => o.name == name && InInfinite(o)) <= 1);
     }
 
     [Theory]
@@ -147,11 +156,15 @@ public class MainSceneTests
             "Menu_FromAchievements5", "Menu_FromAchievements6", "Menu_FromSkills", "Menu_FromStats", "Menu_FromOptions",
             "Options2", "Credits", "Credits_FromOptions", "Credits_FromMusic", "Music", "Music_FromCredits", "Statistics2", "More",
             "Prev_FromStats2",
+            // Infinite mode (its controller receives the connection texts; the others are labels)
+            "InfiniteModeManager", "InvertedControls_Infi", "DontSwitch_Infi", "Reconnecting_Infi", "GamePlay_Inf_Freq",
+            "GamePlay_Inf_Channel", "TapToStart_Infinite", "InfModeCPTotalSubTitle",
         ];
         Assert.Equal(expected.Order(), bound.Keys.Order());
         foreach (var (role, go) in bound)
         {
             Assert.Contains(go, main.Sim.Scene.Objects);
+            if (role == "InfiniteModeManager") continue;
             var label = go.GetComponent<TextLabel>() ?? go.GetComponentInChildren<TextLabel>(includeInactive: true);
             Assert.False(string.IsNullOrWhiteSpace(label?.text), role + " shows no text");
         }

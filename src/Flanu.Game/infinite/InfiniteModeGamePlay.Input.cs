@@ -1,0 +1,376 @@
+using System.Collections;
+using CableBreakMechanic = Flanu.Game.CableBreak;
+using NoTouchMechanic = Flanu.Game.NoTouch;
+
+namespace Flanu.Game;
+
+// Input and judging. Unlike the regular round the arrow keys answer when pressed (mouse buttons
+// still on release), and the space bar answers "Cyan in cyan ink".
+public partial class InfiniteModeGamePlay
+{
+    private const int HoldTouchFrames = 48;
+    // The time of the press or release being judged (NaN outside judging), and whether this frame judged a word.
+    private double _answerTime = double.NaN;
+    private bool _judgedThisFrame;
+
+    protected override void Update()
+    {
+        TakeWordShownTime();
+
+        var readsInput = GameText is not null && GameText.activeInHierarchy
+            && !(Menu is not null && Menu.activeInHierarchy)
+            && !GameEnded && !GamePaused;
+        if (readsInput)
+        {
+            if (PhoneMode) TouchInput();
+            else PlayerInput_MouseNKeyboard();
+        }
+
+        if (Input.GetMouseButtonUp(0) || Input.GetMouseButtonUp(1)
+            || Input.GetKeyUp(KeyCode.LeftArrow) || Input.GetKeyUp(KeyCode.RightArrow))
+        {
+            HoldToSkip = false;
+            IAmHolding = false;
+            CanDoCountDown = true;
+        }
+        ShowSherlockMessage();
+    }
+
+    public void StartGame()
+    {
+        GameText?.SetActive(true);
+        Mechanics?.SetActive(true);
+    }
+
+    // ---- Desktop ----
+
+    public void PlayerInput_MouseNKeyboard()
+    {
+        if (HoldToSkip && CanDoCountDown) BeginHoldCountDown();
+
+        matchCheck = CurrentMatch();
+        var inverted = Inversed ^ (Keys.Option_InvertDefaultControls.Get() == 1);
+        _judgedThisFrame = false;
+
+        if (!SpaceMech && !NoTouch && !CableBreak && Input.GetKeyUp(KeyCode.Space)) SpaceAnswer(inverted);
+
+        // Pressing both sides in one frame starts no answer.
+        var bothPressed = (Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.LeftArrow))
+            && (Input.GetMouseButtonDown(1) || Input.GetKeyDown(KeyCode.RightArrow));
+
+        // Every edge of the frame in the order it happened. Once a word is judged, the frame's later
+        // edges came before the next word was on screen: they answer nothing.
+        for (var i = 0; i < Input.edgeCount; i++)
+        {
+            var edge = Input.GetEdge(i);
+            var side = AnswerSide(edge);
+            if (side < 0) continue;
+            var isKey = edge.Device == InputDevice.Key;
+            if (edge.Pressed)
+            {
+                if (bothPressed) continue;
+                if (Keys.SKILL_HOLD.Get() == 1) HoldToSkip = true;
+                WhichMouse = side;
+                if (!isKey || _judgedThisFrame) continue;
+            }
+            else if (isKey || _judgedThisFrame) continue;
+
+            _answerTime = edge.Time;
+            Answer(side, inverted);
+            _answerTime = double.NaN;
+        }
+    }
+
+    /// <summary>Answer side of a key or button edge: 0 primary button or Left Arrow, 1 secondary or Right Arrow, -1 none.</summary>
+    private static int AnswerSide(in InputEdge edge) =>
+        edge.IsMouse(0) || edge.IsKey(KeyCode.LeftArrow) ? 0
+        : edge.IsMouse(1) || edge.IsKey(KeyCode.RightArrow) ? 1
+        : -1;
+
+    /// <summary>
+    /// The space bar claims the word is Cyan written in cyan ink. The claim is right when its truth
+    /// differs from the inversion (the inverse mechanic or the inverted-controls option).
+    /// </summary>
+    private void SpaceAnswer(bool inverted)
+    {
+        if (HoldToSkip && hts <= 0)
+        {
+            HoldToSkip = false;
+            return;
+        }
+        HoldToSkip = false;
+        var claim = matchCheck && colorRandomizer is not null && colorRandomizer.colorText == Colors.Cyan;
+        _judgedThisFrame = true;
+        if (claim != inverted)
+        {
+            Keys.CyanSentToSpace.Add();
+            Success(0);
+        }
+        else Fail();
+    }
+
+    private void Answer(int side, bool inverted)
+    {
+        if (JustHeld)
+        {
+            JustHeld = false;
+            return;
+        }
+        if (Time.timeScale < 1f)
+        {
+            // In slow motion a left answer only plays the Sherlock overlays; a right one does nothing.
+            if (side == 0) RestartSherlockOverlays();
+            return;
+        }
+        if (WhichMouse != side) return;
+        if (CableBreak)
+        {
+            CableTap();
+            return;
+        }
+        if (NoTouch)
+        {
+            _judgedThisFrame = true;
+            FailToNoTouch();
+            return;
+        }
+        if (HoldToSkip && hts <= 0)
+        {
+            HoldToSkip = false;
+            return;
+        }
+        HoldToSkip = false;
+        _judgedThisFrame = true;
+        var right = side == 0 ? matchCheck ^ inverted : !(matchCheck ^ inverted);
+        if (DebugMode) Debug.Log("INFINITE: " + (side == 0 ? "Left" : "Right") + (right ? ", Correct Answer." : ", but Wrong Answer."));
+        if (right) Success(side);
+        else Fail();
+    }
+
+    // ---- Touch ----
+
+    public void TouchInput()
+    {
+        hts = HoldToSkip ? hts - 1 : HoldTouchFrames;
+
+        var half = Screen.width / 2;
+        var height = Screen.height;
+        var touches = Input.touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            var touch = touches[i];
+            var inRight = InRect(touch.position, half, Screen.width, height);
+            var inLeft = InRect(touch.position, 0, half, height);
+
+            if (touch.phase == TouchPhase.Began && !SherlockRoutineIsActive && !CableBreak)
+            {
+                if (touchStart == -1)
+                {
+                    if (inRight) touchStart = 0;
+                    else if (inLeft) touchStart = 1;
+                }
+                TiltScreenOnPress(touchStart);
+                Simulated_PlayerInput_Mouse(2);
+            }
+
+            if (touch.phase != TouchPhase.Ended) continue;
+            if (HoldingRoutineIsActive || SherlockRoutineIsActive || CableBreak)
+            {
+                if (inRight) Simulated_PlayerInput_Mouse(0);
+                else if (inLeft) Simulated_PlayerInput_Mouse(1);
+                HoldingRoutineIsActive = false;
+            }
+            else if (inRight)
+            {
+                if (touchStart == 0) Simulated_PlayerInput_Mouse(0);
+                else Fail();
+            }
+            else if (inLeft)
+            {
+                if (touchStart == 1) Simulated_PlayerInput_Mouse(1);
+                else Fail();
+            }
+            touchStart = -1;
+            HoldToSkip = false;
+        }
+    }
+
+    private static bool InRect(Vector2 p, float left, float right, float top) =>
+        p.X >= left && p.X < right && p.Y >= 0 && p.Y < top;
+
+    public void Simulated_PlayerInput_Mouse(int theTouch)
+    {
+        if (Keys.Option_InvertDefaultControls.Get() == 1 && theTouch != 2) theTouch = 1 - theTouch;
+        if (Keys.SKILL_HOLD.Get() == 1) HoldToSkip = true;
+        if (theTouch == 2 && HoldToSkip && CanDoCountDown) BeginHoldCountDown();
+        matchCheck = CurrentMatch();
+
+        if (theTouch is 0 or 1)
+        {
+            WhichMouse = theTouch;
+            if (JustHeld)
+            {
+                JustHeld = false;
+                return;
+            }
+        }
+        // In slow motion any touch is a right answer at once (a cable still counting is fixed).
+        if (Time.timeScale < 1f)
+        {
+            SherlockSuccess();
+            return;
+        }
+        if (theTouch is not (0 or 1) || WhichMouse != theTouch) return;
+        if (CableBreak)
+        {
+            CableTap();
+            return;
+        }
+        if (NoTouch)
+        {
+            FailToNoTouch();
+            return;
+        }
+        if (HoldToSkip && hts <= 0)
+        {
+            HoldToSkip = false;
+            return;
+        }
+        var right = theTouch == 0 ? matchCheck ^ Inversed : !(matchCheck ^ Inversed);
+        if (right) Success(theTouch == 0 ? 0 : 1);
+        else Fail();
+    }
+
+    // ---- Shared by both paths ----
+
+    private bool CurrentMatch()
+    {
+        var match = colorRandomizer is not null && colorRandomizer.Match();
+        if (SecondColour is not null && SecondColour.activeInHierarchy)
+        {
+            var second = SecondColour.GetComponent<ColorRandomizer>();
+            match = match && second is not null && second.Match();
+        }
+        return match;
+    }
+
+    /// <summary>Under don't touch an answer stops the mechanic and loses (Infinite mode shows no explanation).</summary>
+    private void FailToNoTouch()
+    {
+        MechanicDONTTOCH?.GetComponentInParent<NoTouchMechanic>()?.ForceStop();
+        Fail();
+    }
+
+    private void SherlockSuccess()
+    {
+        HoldToSkip = false;
+        if (CableBreakTaps > 0)
+        {
+            CableBreakTaps = 0;
+            CableFixed();
+        }
+        Success(2);
+    }
+
+    /// <summary>An Infinite cable needs one tap more than the drawn count: it is fixed by the tap that finds the count at 0.</summary>
+    private void CableTap()
+    {
+        HoldToSkip = false;
+        var before = CableBreakTaps--;
+        if (before == 0)
+        {
+            CableFixed();
+            return;
+        }
+        if (before < 0) return;
+
+        Cable()?.CheckSignalFound();
+        CameraEAnim?.Play(CableBreakTaps % 2 == 1 ? AnimationStates.Cam_Fade_In : AnimationStates.Cam_Fade_In_Fix);
+        _gameSfx?.PlayOneShot(SuccessfulMatch);
+        _channelSwitchSfx?.PlayOneShot(TrackingIncease);
+        _tracking?.ResetTracking();
+    }
+
+    private CableBreakMechanic? Cable() => MechanicCABLEBRK?.GetComponent<CableBreakMechanic>();
+
+    private void CableFixed()
+    {
+        PutLabelsInPlace();
+        Keys.CablesFixed.Add();
+        Cable()?.EndMechanic();
+        if (_tracking is not null) _tracking.CurrentCombo = 9;
+    }
+
+    /// <summary>Word and country back at their places, the timer at its size (the channel label stays).</summary>
+    private void PutLabelsInPlace()
+    {
+        if (ColorText is not null) ColorText.transform.localPosition = Vector3.Zero;
+        if (Country is not null) Country.transform.localPosition = new Vector3(0, 0, 11.2f);
+        if (Timer is not null) Timer.transform.localScale = new Vector3(RoundBuilder.TimerScale);
+    }
+
+    /// <summary>The Sherlock overlays restart in slow motion; the word is centred again.</summary>
+    private void RestartSherlockOverlays()
+    {
+        for (var i = 0; i < SherlockAnimsGOS.Length && i < SherlockAnims.Length; i++)
+        {
+            var anim = SherlockAnimsGOS[i]?.GetComponent<Animator>();
+            if (anim is not null && anim.IsInState(AnimationStates.IDLE)) anim.Play(SherlockAnims[i].name);
+        }
+        CentreWordLabel();
+    }
+
+    private void CentreWordLabel()
+    {
+        if (ColorText is null) return;
+        var parent = ColorText.transform.parent;
+        if (parent is not null) parent.localPosition = Vector3.Zero;
+        var label = ColorText.GetComponent<TextLabel>();
+        if (label is not null) label.anchor = TextAnchor.MiddleCenter;
+    }
+
+    public void TiltScreenOnPress(int side)
+    {
+        switch (side)
+        {
+            case 0:
+                Camera1Anim?.Play(AnimationStates.Cam_Right_Press);
+                Camera2Anim?.Play(AnimationStates.Cam_Right_Press2);
+                break;
+            case 1:
+                Camera1Anim?.Play(AnimationStates.Cam_Left_Press);
+                Camera2Anim?.Play(AnimationStates.Cam_Left_Press2);
+                break;
+            default:
+                Camera1Anim?.Play(AnimationStates.Cam_Idle);
+                Camera2Anim?.Play(AnimationStates.Cam_2_Default);
+                break;
+        }
+    }
+
+    // ---- Hold to skip: the 0.8 s count before skipping starts ----
+
+    private void BeginHoldCountDown()
+    {
+        CanDoCountDown = false;
+        IAmHolding = true;
+        StartCoroutine(nameof(HoldToSkipCountDown), HoldToSkipCountDown());
+    }
+
+    public IEnumerator HoldToSkipCountDown()
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            yield return new WaitForSecondsRealtime(0.1f);
+            if (!IAmHolding)
+            {
+                CanDoCountDown = true;
+                yield break;
+            }
+        }
+        if (IAmHolding) StartHoldingToSkip();
+    }
+
+    /// <summary>Starts the hold-to-skip routine <c>HoldingToSkip</c>; the hold-to-skip skill implements it.</summary>
+    partial void StartHoldingToSkip();
+}
