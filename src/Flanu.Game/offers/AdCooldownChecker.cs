@@ -34,6 +34,6 @@ public class AdCooldownChecker : Behaviour
         var time = state == 1 ? Keys.ADCDstr(Reward).Get() : "";
         if (time == _shownTime) return;
         _shownTime = time;
-        _label.text = time.Length == 0 ? "" : string.Format(MoreTexts.Get(TimeLeftKey), time);
+        _label.text = time.Length == 0 ? "" : OfferTexts.Format(TimeLeftKey, time);
     }
 }

@@ -113,7 +113,7 @@ public class AdOnFailFreeSecondChance : Behaviour
         yield return new WaitForSecondsRealtime(NoTouchWait);
 
         SetTouchable(true);
-        if (_label is not null) _label.text = theText.Length > 0 ? theText : MoreTexts.Get(QuestionKey);
+        if (_label is not null) _label.text = theText.Length > 0 ? theText : OfferTexts.Get(QuestionKey);
         canClik = true;
         yield return new WaitForSecondsRealtime(NextWaitDots);
 

@@ -88,7 +88,7 @@ public class EarnCP_VideoAd : Behaviour
         if (_total is not null && balance != _shownBalance)
         {
             _shownBalance = balance;
-            _total.text = MoreTexts.Get(TotalKey) + balance;
+            _total.text = OfferTexts.Then(TotalKey, balance);
         }
         if (FailAdsMode && State.Get() != -1)
         {
