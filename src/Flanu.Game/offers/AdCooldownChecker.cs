@@ -17,13 +17,17 @@ public class AdCooldownChecker : Behaviour
 
     private TextLabel? _label;
     private string _shownTime = "";
+    private IntKey _key;
+    private StringKey _timeKey;
+    private int _keyReward;
 
     protected override void Awake() => _label = GetComponent<TextLabel>();
 
     protected override void FixedUpdate()
     {
         if (_label is null) return;
-        var state = (Reward == 0 ? Keys.ADCD : Keys.ADCD_(Reward)).Get();
+        if (_key.Name is null || _keyReward != Reward) (_key, _keyReward) = (Reward == 0 ? Keys.ADCD : Keys.ADCD_(Reward), Reward);
+        var state = _key.Get();
         switch (state)
         {
             case 0: _label.color = Available; break;
@@ -31,7 +35,8 @@ public class AdCooldownChecker : Behaviour
             case -1: _label.color = EarnCP_VideoAd.Yellow; break;
         }
         if (Reward == 0 || TimeLeftKey is null) return;
-        var time = state == 1 ? Keys.ADCDstr(Reward).Get() : "";
+        _timeKey = _timeKey.Name is null || _keyReward != Reward ? Keys.ADCDstr(Reward) : _timeKey;
+        var time = state == 1 ? _timeKey.Get() : "";
         if (time == _shownTime) return;
         _shownTime = time;
         _label.text = time.Length == 0 ? "" : OfferTexts.Format(TimeLeftKey, time);

@@ -29,6 +29,8 @@ public class AdCooldownTimer : Behaviour
     public const int ShortCoolDownSeconds = 120;
     public const int LongCoolDownSeconds = 1800;
 
+    private static readonly WaitForSeconds s_tick = new(1f);
+
     protected override void Start()
     {
         var running = 0;
@@ -78,7 +80,7 @@ public class AdCooldownTimer : Behaviour
             s -= 1;
             Keys.ADCD_s_(reward).Set(s);
             Keys.ADCD_s_now(reward).Set((int)WallClock.Now);
-            yield return new WaitForSeconds(1f);
+            yield return s_tick;
         }
         EndCoolDown(reward);
     }

@@ -42,7 +42,7 @@ public class AdOnFailFreeSecondChance : Behaviour
     public bool canClik;
 
     /// <summary>The question of the offer in the game's texts.</summary>
-    public const string QuestionKey = "offers.continue.question";
+    public const string QuestionKey = OffersKeys.ContinueQuestion;
     /// <summary>The connection that resumes a lost run.</summary>
     public const string SecondChanceConnection = "SecondChance";
     /// <summary>The share of the best channel a lost run must reach for the offer.</summary>

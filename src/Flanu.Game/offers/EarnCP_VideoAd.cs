@@ -41,7 +41,7 @@ public class EarnCP_VideoAd : Behaviour
     public GameObject? freeAdLabel;
 
     /// <summary>The balance line's caption in the game's texts ("Total: ").</summary>
-    public const string TotalKey = "offers.cp.total";
+    public const string TotalKey = OffersKeys.Total;
     /// <summary>A state no part of the game writes, under which a click is accepted too.</summary>
     public const int AlsoClickable = 5566;
     public const int PaymentSteps = 12;
@@ -110,7 +110,17 @@ public class EarnCP_VideoAd : Behaviour
         hub.showRewardedVideoForCP();
     }
 
-    private IntKey State => Keys.ADCD_(CPReward);
+    // The offer's state key, built once its reward is known.
+    private IntKey State
+    {
+        get
+        {
+            if (_state.Name is null || _stateReward != CPReward) (_state, _stateReward) = (Keys.ADCD_(CPReward), CPReward);
+            return _state;
+        }
+    }
+    private IntKey _state;
+    private int _stateReward;
 
     /// <summary>The payment: twelve steps 0.08 s apart (game time), a last one, then the cool-down and the fade.</summary>
     public IEnumerator AddCP()

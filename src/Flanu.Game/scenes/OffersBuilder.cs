@@ -35,8 +35,8 @@ public static class OffersBuilder
     public const string CPTicksName = "CP Offer Ticks";
 
     // The texts of the offers in the game's own texts (data/lang/more/offers.txt).
-    public const string FreeKey = "offers.cp.free";
-    public const string CoolDownKey = "offers.cp.cooldown";
+    public const string FreeKey = OffersKeys.Free;
+    public const string CoolDownKey = OffersKeys.CoolDown;
     // Lines of the language file: the continue offer's two answers.
     private const int LineYes = 291;
     private const int LineNoThanks = 292;

@@ -9,7 +9,7 @@ public class ContinueOfferTests
     /// <summary>The main scene with a best channel stored, a run started and its mechanics off, lost on a channel by a wrong answer.</summary>
     private static MainSceneRun LoseRunOn(int channel, int best)
     {
-        var main = new MainSceneRun(store => store.SetInt(Keys.BestChannel.Name, best));
+        var main = new MainSceneRun(store => store.SetInt(Keys.BestChannel.Name, best), continueOffer: true);
         main.WaitForTitleIdle();
         main.StartRun();
         main.WaitForWord();
