@@ -34,6 +34,9 @@ public class LinkButton : Behaviour
     protected override void Update()
     {
         if (!Enabled || !Pointer.ClickedOn(_collider)) return;
+        // Not while the menu is locked (a countdown of this or another link runs), nor with the
+        // press that just cancelled a warning over this button.
+        if (Keys.BUTTONS_ENABLED.Get() != 1 || LinkWarning?.GetComponent<LinkWarning>()?.ClosedOnFrame == Time.frameCount) return;
         if (!Application.IsWebAddress(URL))
         {
             Debug.LogWarning("LinkButton: '" + URL + "' is not an http or https address; the link stays closed.");
