@@ -216,7 +216,7 @@ public class EarnCP_VideoAd : Behaviour
             if (_amount is not null) _amount.color = _amount.color with { a = Mathf.Lerp(_amount.color.a, aValue, k) };
             if (bracketLabel is not null)
             {
-                bracketLabel.color = bracketLabel.color with { a = Mathf.Lerp(bracketLabel.color.a, aValue, k) };
+                SetLabelColour(brackets, bracketLabel.color with { a = Mathf.Lerp(bracketLabel.color.a, aValue, k) });
                 if (freeLabel is not null) freeLabel.color = bracketLabel.color;
             }
             yield return null;
@@ -244,9 +244,10 @@ public class EarnCP_VideoAd : Behaviour
         SetLabelColour(brackets, colour);
     }
 
+    /// <summary>The colour of an object's label and of the labels under it (the brackets are a pair).</summary>
     private static void SetLabelColour(GameObject? go, Color colour)
     {
-        var label = go?.GetComponent<TextLabel>();
-        if (label is not null) label.color = colour;
+        if (go is null) return;
+        foreach (var label in go.GetComponentsInChildren<TextLabel>()) label.color = colour;
     }
 }

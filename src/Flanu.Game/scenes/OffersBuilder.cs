@@ -127,7 +127,11 @@ public static class OffersBuilder
         // "free" after it and the balance under it are its labels.
         var go = SceneUi.Group(CPOfferName, menu, CPOfferAt);
         go.AddComponent<BoxCollider>().size = new Vector3(1.9f, 0.2f, 0.4f);
-        var brackets = SceneUi.Label(tv, go.transform, CPBracketsName, Vector2.Zero, 0.22f, "[                  ]", EarnCP_VideoAd.Green, font: FontFace.Bold);
+        // The brackets: "[" left of the amount and "]" right of "free", one object for the payment to show, hide and fade.
+        var brackets = SceneUi.Label(tv, go.transform, CPBracketsName, new Vector2(-0.82f, 0), 0.22f, "[", EarnCP_VideoAd.Green, font: FontFace.Bold);
+        var closing = SceneUi.Label(tv, brackets.transform, CPBracketsName + " Close", Vector2.Zero, 0.22f, "]", EarnCP_VideoAd.Green, font: FontFace.Bold);
+        closing.transform.localEulerAngles = Vector3.Zero;
+        closing.transform.localPosition = new Vector3(1.64f, 0, 0);
         var amount = SceneUi.Label(tv, go.transform, CPAmountName, new Vector2(-0.3f, 0), 0.22f, "+25CP", EarnCP_VideoAd.Green, font: FontFace.Bold);
         var free = SceneUi.Label(tv, go.transform, CPFreeName, new Vector2(0.42f, 0), 0.17f, "", EarnCP_VideoAd.Green, font: FontFace.Bold);
         free.gameObject.AddComponent<LanguageKey>().Key = FreeKey;

@@ -73,8 +73,9 @@ public static class PhoneEntryScene
         var localization = tv.TheGame.AddComponent<Localization>();
         localization.LoadingScreen = true;
         var picture = tv.TheGame.transform;
-        var title = SceneUi.Label(tv, picture, SplashName + " Title", new Vector2(0, 0.75f), 0.3f, "Photosensitivity\nWarning", LoadingScene.Amber, font: FontFace.Bold);
-        var paragraph = SceneUi.Label(tv, picture, SplashName + " Paragraph", new Vector2(0, -0.3f), 0.15f, "", LoadingScene.Paper);
+        // The loading screen's layout: the texts share the centre, the title padded above the paragraph.
+        var title = SceneUi.Label(tv, picture, SplashName + " Title", new Vector2(0, 0.05f), 0.3f, "Photosensitivity\nWarning", LoadingScene.Amber, font: FontFace.Bold);
+        var paragraph = SceneUi.Label(tv, picture, SplashName + " Paragraph", new Vector2(0, -0.15f), 0.15f, "", LoadingScene.Paper);
         title.unlit = paragraph.unlit = true;
         localization.WarningTitle = title.gameObject;
         localization.WarningParagraph = paragraph.gameObject;
