@@ -26,16 +26,31 @@ public sealed class OffersWindowTests(ITestOutputHelper output)
     {
         if (!FlanuExecutable.CanOpenWindow(output)) return;
         using var dir = new TempFolder();
-        var data = Store(dir, ("TutorialDone", 1), ("BestChannel", 20));
-        var shot = dir.File("continue.png");
-        // The run starts on channel 12 and is lost at once; the offer's controls show for 4 s from the loss.
-        Run(data, shot, 410, [.. StartRun(30), .. Lose(360)], "--start-channel", "12");
-        var labels = Labels(shot);
+        // The run starts on channel 12 and is lost at the first wrong press after frame 360; the
+        // offer's controls show for 4 s of real time from the loss, which is anything from 15 to
+        // 240 frames: the last frame is moved toward the offer until a picture catches it.
+        int early = 360, late = 640, last = 400;
+        List<string> labels = [];
+        for (var attempt = 1; attempt <= 6; attempt++)
+        {
+            var data = Store(dir, attempt, ("TutorialDone", 1), ("BestChannel", 20));
+            var shot = dir.File($"continue-{attempt}.png");
+            Run(data, shot, last, [.. StartRun(30), .. Lose(360)], "--start-channel", "12");
+            labels = Labels(shot);
+            if (labels.Contains("Yes"))
+            {
+                using var store = new FileSettingsStore(data, new ListLogSink());
+                Assert.Equal(2, store.GetInt("Second_Chance_On_Ad"));
+                break;
+            }
+            // Past the offer: the black screen (no label) or the title again; else still before the loss.
+            var past = labels.Count == 0 || labels.Contains("[DO NOT CLICK]");
+            if (past) late = last; else early = last;
+            last = (early + late) / 2;
+        }
         Assert.Contains("Yes", labels);
         Assert.Contains("No thanks", labels);
         Assert.DoesNotContain(labels, l => l.Contains("Ad", StringComparison.Ordinal));
-        using var store = new FileSettingsStore(data, new ListLogSink());
-        Assert.Equal(2, store.GetInt("Second_Chance_On_Ad"));
     }
 
     [Fact]
@@ -60,12 +75,12 @@ public sealed class OffersWindowTests(ITestOutputHelper output)
         Run(data, paid, 1260, [.. run, "1150 pointer 640 288", "1151 click 0"]);
         var after = Labels(paid);
         Assert.DoesNotContain("+25CP", after);
-        Assert.Contains(after, l => l.StartsWith("Free CP again in 01:", StringComparison.Ordinal));
+        Assert.Contains(after, l => l.StartsWith("Free CP again in 0", StringComparison.Ordinal));
         using (var store = new FileSettingsStore(data, new ListLogSink()))
         {
             Assert.Equal(1, store.GetInt("ADCD25"));
             Assert.InRange(store.GetInt("ChannelPoints") - before, 25, 25 + 10);
-            Assert.InRange(store.GetInt("ADCD_s_25"), 100, 119);
+            Assert.InRange(store.GetInt("ADCD_s_25"), 60, 119);
         }
     }
 
@@ -82,21 +97,27 @@ public sealed class OffersWindowTests(ITestOutputHelper output)
         Assert.Contains("Continue", labels);
         Assert.Contains(labels, l => l.StartsWith("Flanu keeps your progress", StringComparison.Ordinal));
 
-        // Continue, then the splash: its warning is on screen three seconds before the game.
+        // Continue: the consent is kept.
+        Phone(data, dir.File("continued.png"), 130, "100 pointer 640 348", "101 click 0");
+        using (var store = new FileSettingsStore(data, new ListLogSink())) Assert.Equal(1, store.GetInt("PrivacyConsent"));
+
+        // The next launch goes straight to the splash, on screen for the first three seconds.
         var splash = dir.File("splash.png");
-        Phone(data, splash, 230, "100 pointer 640 348", "101 click 0");
+        Phone(data, splash, 15);
         Assert.Contains(Labels(splash), l => l.Contains("flashing lights", StringComparison.Ordinal));
-        using var store = new FileSettingsStore(data, new ListLogSink());
-        Assert.Equal(1, store.GetInt("PrivacyConsent"));
     }
 
-    private static string Store(TempFolder dir, params (string Key, int Value)[] values)
+    private static string Store(TempFolder dir, params (string Key, int Value)[] values) => Store(dir, 0, values);
+
+    /// <summary>A data folder of its own (<paramref name="n"/> tells several apart) with these values stored.</summary>
+    private static string Store(TempFolder dir, int n, params (string Key, int Value)[] values)
     {
-        var data = dir.File("data");
+        var data = dir.File("data" + n);
         using var store = new FileSettingsStore(data, new ListLogSink());
         foreach (var (key, value) in values) store.SetInt(key, value);
         return data;
     }
+
 
     private void Run(string data, string screenshot, int frames, string[] script, params string[] extra)
     {

@@ -52,7 +52,7 @@ public class AdCooldownTimer : Behaviour
                 continue;
             }
             running++;
-            StartCoroutine(nameof(redo_SCD), redo_SCD(reward, (int)Math.Min(left, CoolDownSeconds(reward))));
+            _running[reward] = StartCoroutine(nameof(redo_SCD), redo_SCD(reward, (int)Math.Min(left, CoolDownSeconds(reward))));
         }
         Keys.BlinkTheIcon.Set(running);
     }
@@ -60,8 +60,19 @@ public class AdCooldownTimer : Behaviour
     /// <summary>The length of a reward's cool-down.</summary>
     public static int CoolDownSeconds(int reward) => reward == 65 ? LongCoolDownSeconds : ShortCoolDownSeconds;
 
-    /// <summary>Starts the cool-down of a reward just paid.</summary>
-    public void StartCoolDown(int RewardCP) => StartCoroutine(nameof(SCD), SCD(RewardCP));
+    /// <summary>
+    /// Starts the cool-down of a reward just paid. The title may show the offer again while its
+    /// last cool-down still runs; paid again, that cool-down starts over instead of running twice.
+    /// </summary>
+    public void StartCoolDown(int RewardCP)
+    {
+        if (_running.Remove(RewardCP, out var earlier))
+        {
+            earlier.Stop();
+            Keys.BlinkTheIcon.Add(-1);
+        }
+        _running[RewardCP] = StartCoroutine(nameof(SCD), SCD(RewardCP));
+    }
 
     public IEnumerator SCD(int reward)
     {
@@ -71,6 +82,8 @@ public class AdCooldownTimer : Behaviour
 
     /// <summary>A cool-down resumed after a restart, from <paramref name="left"/> seconds.</summary>
     public IEnumerator redo_SCD(int reward, int left) => Ticks(reward, left);
+
+    private readonly Dictionary<int, Coroutine> _running = new();
 
     private IEnumerator Ticks(int reward, int s)
     {
@@ -94,6 +107,7 @@ public class AdCooldownTimer : Behaviour
         }
         Keys.ADCD_(reward).Set(0);
         if (Keys.BlinkTheIcon.Get() > 0) Keys.BlinkTheIcon.Add(-1);
+        _running.Remove(reward);
     }
 
     /// <summary>Seconds as mm:ss, at least two digits each (120 gives 02:00, 1800 gives 30:00).</summary>

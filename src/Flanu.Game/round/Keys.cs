@@ -342,7 +342,7 @@ public static class Keys
     /// <summary>2 once the continue offer starts; not read by the game</summary>
     public static readonly IntKey Second_Chance_On_Ad = new("Second_Chance_On_Ad");
     private static string Decimal(int reward) => reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    /// <summary>State of the title's offer icon: 0 blinking, 2 hidden (reward offers).</summary>
+    /// <summary>number of CP-offer cool-downs running; the blinking icons take 0 as none</summary>
     public static readonly IntKey BlinkTheIcon = new("BlinkTheIcon");
     /// <summary>privacy text accepted; passes through the warning screen</summary>
     public static readonly IntKey PrivacyConsent = new("PrivacyConsent");

@@ -72,6 +72,28 @@ public class CoolDownTests
         Assert.Equal(0, Keys.ADCD_(65).Get());
     }
 
+    [Fact]
+    public void An_offer_paid_again_during_its_cool_down_starts_the_cool_down_over_once()
+    {
+        using var offer = new OfferFixture(25);
+        offer.Sim.Frame();
+        gameSharedObjects.Instance!.showRewardedVideoForCP();
+        offer.Sim.Seconds(30);
+        // The title shows the offer again (available, whatever the cool-down does) and it is paid again.
+        offer.Offer.gameObject.SetActive(true);
+        Assert.Equal(0, Keys.ADCD_(25).Get());
+        gameSharedObjects.Instance!.showRewardedVideoForCP();
+        offer.Sim.Until(() => Keys.ADCD_(25).Get() == 1, 3, "the second cool-down");
+        Assert.Equal(1, Keys.BlinkTheIcon.Get());
+        offer.Sim.Seconds(100);
+        Assert.Equal(1, Keys.ADCD_(25).Get());
+        Assert.InRange(Keys.ADCD_s_(25).Get(), 18, 20);
+        offer.Sim.Seconds(21);
+        Assert.Equal(0, Keys.ADCD_(25).Get());
+        Assert.Equal(0, Keys.BlinkTheIcon.Get());
+        Assert.Equal(50, Keys.ChannelPoints.Get());
+    }
+
     [Theory]
     [InlineData(120, "02:00")]
     [InlineData(59, "00:59")]
