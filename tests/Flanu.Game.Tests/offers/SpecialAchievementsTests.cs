@@ -43,14 +43,18 @@ public class SpecialAchievementsTests
     [InlineData(15, false, true)]
     [InlineData(14, false, false)]
     [InlineData(15, true, false)] // a run started between the eighth and the ninth turn
-    public void Fifteen_turns_of_the_device_within_one_run_grant_24(int turns, bool resetHalfway, bool granted)
+    public void Fifteen_turns_of_the_device_within_one_run_grant_24(int turns, bool runStartsHalfway, bool granted)
     {
         using var main = new MainSceneRun();
-        var checker = main.Sim.Get<ScreenFlipAchievementChecker>(SpecialsBuilder.WatchersName);
-        main.Sim.Frame();
+        main.Game.PhoneMode = true;
+        main.WaitForTitleIdle();
         for (var i = 0; i < turns; i++)
         {
-            if (resetHalfway && i == 8) checker.ResetCount();
+            if (runStartsHalfway && i == 8)
+            {
+                main.StartRun();
+                main.WaitForWord();
+            }
             main.Sim.InputState.Orientation = i % 2 == 0 ? DeviceOrientation.LandscapeRight : DeviceOrientation.LandscapeLeft;
             main.Sim.Frame(2);
         }
