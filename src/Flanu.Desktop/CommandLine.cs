@@ -53,7 +53,7 @@ public static class CommandLine
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window even when the settings say full screen." };
         var size = new Option<string?>("--size") { Description = "Picture size in pixels, e.g. 1920x1080 (default: the stored resolution, else 1280x720).", HelpName = "WxH" };
         var lang = new Option<string?>("--lang") { Description = "Language to play in: " + LanguageNames.ListForHelp() + ".", HelpName = "NAME" };
-        var phone = new Option<bool>("--phone") { Description = "Play the touch version: the mouse acts as a finger." };
+        var phone = new Option<bool>("--phone") { Description = "Play the touch version: it starts with the phone's entry screens, and the mouse acts as a finger." };
         var seed = new Option<string?>("--seed") { Description = "Seed of the game's random draws (default: from the clock).", HelpName = "N" };
         var record = new Option<string?>("--record") { Description = "Record the run (timing and input of every frame) to FILE.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play back a recorded run exactly, then quit.", HelpName = "FILE" };

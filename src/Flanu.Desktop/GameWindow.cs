@@ -88,7 +88,7 @@ public sealed class GameWindow
         _store = store;
         var phone = recording?.Header.Phone ?? _options.Phone;
         var seed = recording?.Header.Seed ?? _options.Seed ?? Environment.TickCount;
-        var sceneName = recording?.Header.Scene ?? _options.Scene ?? StartScene.Name;
+        var sceneName = recording?.Header.Scene ?? _options.Scene ?? StartScene.For(phone);
         int? phoneModeBefore = store.HasKey(PhoneModeKey) ? store.GetInt(PhoneModeKey) : null;
         if (recording is null) ApplyLaunchSettings(store, phone);
         var (pictureWidth, pictureHeight) = recording is not null ? (recording.Header.Width, recording.Header.Height)

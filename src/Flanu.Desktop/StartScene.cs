@@ -7,5 +7,8 @@ public static class StartScene
 {
     public static string Name => GameScenes.First;
 
+    /// <summary>The first scene of a launch: the touch version (<c>--phone</c>) goes through the phone's entry screens.</summary>
+    public static string For(bool phone) => phone ? PhoneEntryScene.Name : Name;
+
     public static void Register(SceneManagerState scenes) => GameScenes.Register(scenes);
 }

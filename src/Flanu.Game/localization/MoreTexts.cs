@@ -112,7 +112,7 @@ public static class MoreTexts
 }
 
 /// <summary>
-/// Shows one of the <see cref="MoreTexts"/> on its own label and follows every language change;
+/// Shows one of the <see cref="MoreTexts"/> on its own label, shaped when it is Arabic, and follows every language change;
 /// <see cref="Format"/>, when set, places the text into a larger string ("{0}").
 /// </summary>
 public class LanguageKey : Behaviour
@@ -135,6 +135,7 @@ public class LanguageKey : Behaviour
         _label ??= GetComponent<TextLabel>();
         if (_label is null || Key.Length == 0) return;
         var text = MoreTexts.Get(Key, language);
-        _label.text = Format is null ? text : string.Format(Format, text);
+        // Arabic is shaped for the picture here, as the language file's lines are when they are read.
+        _label.text = ArabicShaper.Fix(Format is null ? text : string.Format(Format, text));
     }
 }

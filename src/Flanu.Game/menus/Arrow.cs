@@ -156,7 +156,8 @@ public class Arrow : Behaviour
             else go.GetComponent<MeshRenderedColorFade>()?.FadeIn(FadeInOnNewPageSpeed);
         }
 
-        // The glitch of the ad cool-down timer (ShopSwitch) arrives with the reward offers.
+        // A turn of a shop page tears the picture briefly (the cool-down timer's glitch).
+        if (ShopSwitch) GameObject.Find(OffersBuilder.ExtraGOsName)?.GetComponent<AdCooldownTimer>()?.StartGlitch();
         var light = GameObject.Find(ObjectNames.DirectionalLightOld)?.GetComponent<Light>();
         if (light is not null) light.intensity = 1f;
         CloseOnlyThis?.SetActive(false);

@@ -18,16 +18,30 @@ public class WarningInMainScene : Behaviour
     public bool _continuePressed;
     /// <summary>The privacy-policy page (a setting of the build); only http and https addresses open.</summary>
     public string PrivacyPolicyUrl = "";
+    /// <summary>The control that opens the privacy-policy page; hidden while no web address is set.</summary>
+    public GameObject? privacyPolicyLink;
+    /// <summary>The camera the controls are picked through (the entry scene has no service hub).</summary>
+    public Camera? PickingCamera;
 
     public const float ShowDelaySeconds = 1.25f;
     public const float FadeOutSeconds = 0.65f;
 
     protected override void Start()
     {
+        if (PrivacyPolicyUrl.Length == 0) PrivacyPolicyUrl = Keys.PrivacyPolicyURL.Get().Trim();
         ShowPrivacyText(false);
         if (Keys.PrivacyConsent.Get() <= 0) StartCoroutine(nameof(DoWarningMobile), DoWarningMobile());
         else StartCoroutine(nameof(LoadMainScene), LoadMainScene());
     }
+
+    protected override void Update()
+    {
+        if (Picked(privacyPolicyContinueButton)) PressedContinue();
+        else if (Picked(privacyPolicyLink)) PPPressed();
+    }
+
+    private bool Picked(GameObject? control) =>
+        control is not null && control.activeInHierarchy && Pointer.ClickedOn(control.GetComponent<BoxCollider>(), camera: PickingCamera);
 
     /// <summary>The continue control: consent is stored, the text fades and the main scene loads.</summary>
     public void PressedContinue()
@@ -86,5 +100,6 @@ public class WarningInMainScene : Behaviour
         privacyPolicyParagraph?.SetActive(show);
         privacyPolicyContinueButton?.SetActive(show);
         languageChecker?.SetActive(show);
+        privacyPolicyLink?.SetActive(show && Application.IsWebAddress(PrivacyPolicyUrl));
     }
 }

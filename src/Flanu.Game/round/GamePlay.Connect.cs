@@ -57,7 +57,8 @@ public partial class GamePlay
             {
                 HighComboNow = false;
                 CPReduce = 10;
-                // TODO(phone layer): on a touch device, reset the screen-flip count.
+                // On a touch device the turns counted toward achievement 24 start over with the run (and at Antarctica).
+                if (PhoneMode) GameObject.FindObjectOfType<ScreenFlipAchievementChecker>()?.ResetCount();
                 PutLabelsInPlace();
             }
             if (continent == Continents.Antarctica.Name) SetText(Channel, LocalKeys.StationInsteadOfChannel.Get());

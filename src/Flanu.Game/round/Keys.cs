@@ -342,7 +342,7 @@ public static class Keys
     /// <summary>2 once the continue offer starts; not read by the game</summary>
     public static readonly IntKey Second_Chance_On_Ad = new("Second_Chance_On_Ad");
     private static string Decimal(int reward) => reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    /// <summary>State of the title's offer icon: 0 blinking, 2 hidden (reward offers).</summary>
+    /// <summary>number of CP-offer cool-downs running; the blinking icons take 0 as none</summary>
     public static readonly IntKey BlinkTheIcon = new("BlinkTheIcon");
     /// <summary>privacy text accepted; passes through the warning screen</summary>
     public static readonly IntKey PrivacyConsent = new("PrivacyConsent");
@@ -356,6 +356,19 @@ public static class Keys
     public static readonly IntKey AnalyticsEnabled = new("AnalyticsEnabled");
     /// <summary>https address of the IP-geolocation service that names the player's country; "" = no lookup</summary>
     public static readonly StringKey GeoLookupEndpoint = new("GeoLookupEndpoint");
+
+    // ---- Reward offers, links and entry screens (settings of the build or the player) ----
+
+    /// <summary>How many music links the music page offers.</summary>
+    public const int MusicLinks = 3;
+    private static readonly StringKey[] s_musicLinkUrl = Enumerable.Range(0, MusicLinks + 1).Select(i => new StringKey("MusicLink" + i + "_URL")).ToArray();
+    private static readonly StringKey[] s_musicLinkTitle = Enumerable.Range(0, MusicLinks + 1).Select(i => new StringKey("MusicLink" + i + "_Title")).ToArray();
+    /// <summary>"MusicLink" + n + "_URL", n = 1 … 3: web address of a music link; "" (or anything but an http or https address) leaves its button inert</summary>
+    public static StringKey MusicLinkUrl(int n) => (uint)n <= MusicLinks ? s_musicLinkUrl[n] : new StringKey("MusicLink" + n + "_URL");
+    /// <summary>"MusicLink" + n + "_Title": the name its button and the link warning show; "" shows a numbered caption</summary>
+    public static StringKey MusicLinkTitle(int n) => (uint)n <= MusicLinks ? s_musicLinkTitle[n] : new StringKey("MusicLink" + n + "_Title");
+    /// <summary>web address of the privacy policy the phone entry screen links to; "" = no link</summary>
+    public static readonly StringKey PrivacyPolicyURL = new("PrivacyPolicyURL");
 }
 
 /// <summary>

@@ -15,5 +15,6 @@ public static class GameScenes
         scenes.Register(TutorialScene.Name, TutorialScene.Build);
         scenes.Register(MainScene.Name, MainScene.Build);
         scenes.Register(DemoScene.Name, DemoScene.Build);
+        PhoneEntryScene.Register(scenes);
     }
 }

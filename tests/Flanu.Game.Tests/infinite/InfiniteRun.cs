@@ -12,7 +12,7 @@ namespace Flanu.Game.Tests.infinite;
 /// </summary>
 internal sealed class InfiniteRun : IDisposable
 {
-    public InfiniteRun(Action<MemorySettingsStore>? store = null, bool mechanics = false, int seed = 7, MemorySettingsStore? reuse = null)
+    public InfiniteRun(Action<MemorySettingsStore>? store = null, bool mechanics = false, int seed = 7, MemorySettingsStore? reuse = null, bool continueOffer = false)
     {
         Main = new MainSceneRun(s =>
         {
@@ -35,6 +35,8 @@ internal sealed class InfiniteRun : IDisposable
         Buyer = Sim.Get<BuyInfiniteMode>(InfiniteBuilder.StartControlName);
         Page = Sim.Find(MenuPagesBuilder.InfiniteModeName);
         if (!mechanics) SetMechanics(on: false);
+        // As in the regular fixture: unless a test asks for it, a loss ends the run without the continue offer.
+        if (!continueOffer) Game.SecondChanceAD = null;
     }
 
     public MainSceneRun Main { get; }

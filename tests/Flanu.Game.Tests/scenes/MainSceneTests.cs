@@ -668,7 +668,8 @@ public class MainSceneTests
 internal sealed class MainSceneRun : IDisposable
 {
     /// <param name="mechanics">Leave the channel mechanics on; off, the answers are judged plainly on every channel.</param>
-    public MainSceneRun(Action<MemorySettingsStore>? store = null, int seed = 7, bool mechanics = false)
+    /// <param name="continueOffer">Leave the continue offer of a lost run in play; off, every loss ends the run at once.</param>
+    public MainSceneRun(Action<MemorySettingsStore>? store = null, int seed = 7, bool mechanics = false, bool continueOffer = false)
     {
         Sim = new Sim(seed);
         store?.Invoke(Sim.Store);
@@ -680,6 +681,7 @@ internal sealed class MainSceneRun : IDisposable
                 mechanic.gameObject.SetActive(false);
         }
         Game = Sim.Get<GamePlay>(ObjectNames.GameManager);
+        if (!continueOffer) Game.SecondChanceAD = null;
         Country = Sim.Get<CountryLabel>(ObjectNames.Country);
         Timer = Sim.Get<FreqTimer>(ObjectNames.Timer);
         Words = Sim.Get<ColorRandomizer>(ObjectNames.Colour);
