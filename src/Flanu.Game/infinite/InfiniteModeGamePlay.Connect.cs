@@ -38,6 +38,8 @@ public partial class InfiniteModeGamePlay
 
         // ---- a run starts ----
         _running = true;
+        // On a touch device the turns counted toward achievement 24 start over with the run.
+        if (PhoneMode) GameObject.FindObjectOfType<ScreenFlipAchievementChecker>()?.ResetCount();
         _offerShowing = false;
         // A soundtrack mark left by the last run's loss is not this run's: every run gets its music.
         justfailed = false;
