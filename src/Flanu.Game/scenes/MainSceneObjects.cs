@@ -12,6 +12,7 @@ public sealed class MainSceneObjects
     public RoundArea Round = null!;
     public TitleArea Title = null!;
     public PagesArea Pages = null!;
+    public SkillsArea Skills = null!;
     public OverlaysArea Overlays = null!;
 
     /// <summary>The scene's text binding; the builders set its text roles where they create the labels. Null in a partial scene (a test's), where the roles stay unset.</summary>
