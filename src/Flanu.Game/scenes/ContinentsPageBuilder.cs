@@ -71,6 +71,8 @@ public static class ContinentsPageBuilder
         startAt.SwitchSound = SoundBank.Get(ClipNames.Switch);
         startAt.duration = SkillsPageBuilder.PayDuration;
         startAt.NOCPDur = SkillsPageBuilder.RefusalDuration;
+        SkillsPageBuilder.SceneColours(startAt);
+        startAt.NotBought = TitleBuilder.TitleRed;
         item.gameObject.SetActive(false);
         loc?.StartAt = item.gameObject;
 

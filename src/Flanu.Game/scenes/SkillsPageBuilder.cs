@@ -120,6 +120,7 @@ public static class SkillsPageBuilder
             item.NOCPSFX = denied;
             item.duration = PayDuration;
             item.NOCPDur = RefusalDuration;
+            SceneColours(item);
         }
         hold.ToggleSound = doubleCP.ToggleSound = toggle;
         doubleCP.CDGO = countDownObject;
@@ -181,6 +182,18 @@ public static class SkillsPageBuilder
             switchable.ColorOn = new Color(0, 0.6f, 0.15f, 1);
         }
         return item;
+    }
+
+    // Our scene's shop colours: the bright yellow and green of a paying price and a blink vanish on
+    // the cream picture; an amber and a deep green read there.
+    public static readonly Color PayAmber = new(0.85f, 0.55f, 0f, 1);
+    public static readonly Color BlinkGreen = new(0, 0.6f, 0.15f, 1);
+
+    public static void SceneColours(ShopItem item)
+    {
+        item.PayColour = PayAmber;
+        item.ColorOne = TitleBuilder.TitleRed;
+        item.ColorTwo = BlinkGreen;
     }
 
     /// <summary>What the skills show in the picture: the Double CP indicator, the hold-to-skip charge, the second-chance offer.</summary>

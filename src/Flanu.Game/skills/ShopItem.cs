@@ -40,6 +40,8 @@ public abstract class ShopItem : Behaviour
     public Color ColorOne = new(1, 0, 0, 1);
     public Color ColorTwo = new(0, 1, 0, 1);
     public float BlinkDuration = 1f;
+    /// <summary>The price's colour while it counts down or flashes a refusal.</summary>
+    public Color PayColour = PriceYellow;
     public bool PhoneMode;
     public bool Steam;
     public bool DebugMode;
@@ -52,6 +54,7 @@ public abstract class ShopItem : Behaviour
     public int BlinkerCheck;
 
     private const int BlinkWatchdog = 60;
+    private const int FixedStepsPerSecond = 60;
     private const int BlinkTimeOut = 10000;
 
     private BoxCollider? _collider;
@@ -59,6 +62,9 @@ public abstract class ShopItem : Behaviour
     private Color _priceColour;
     private int _remaining;
     private bool _eventDue;
+    private bool _refusing;
+    // The price the price text shows while the item is for sale; -1 after a count-down wrote it.
+    private int _priceShown = -1;
 
     // ---- What each item says about itself ----
 
@@ -104,7 +110,8 @@ public abstract class ShopItem : Behaviour
         BlinkerCheck--;
         if (BlinkerCheck <= 0) blinking = false;
 
-        if (!nocpKLIK && Keys.ResetSkillButtonColors.Get() == 1 && !Bought)
+        // An interrupted refusal flash (none running, the flag left cleared) is repainted at the next page turn.
+        if (!nocpKLIK && !_refusing && Keys.ResetSkillButtonColors.Get() == 1 && !Bought)
         {
             nocpKLIK = true;
             SetColour(PriceLabel, PriceRed);
@@ -118,6 +125,15 @@ public abstract class ShopItem : Behaviour
         else if (!Bought || blinking) StopBlink();
 
         ShowOwned(Bought && !tracting);
+        ShowPrice();
+    }
+
+    /// <summary>The price text of an item for sale: "[" + <see cref="Cost"/> + the suffix.</summary>
+    protected void ShowPrice()
+    {
+        if (tracting || Cost == _priceShown) return;
+        _priceShown = Cost;
+        SetText(PriceLabel, "[" + Cost.ToString(CultureInfo.InvariantCulture) + PriceSuffix);
     }
 
     protected override void Update()
@@ -130,8 +146,9 @@ public abstract class ShopItem : Behaviour
     {
         if (tracting) FinishPayment(Price);
         if (_eventDue) SendCompletion();
-        if (!nocpKLIK)
+        if (_refusing)
         {
+            _refusing = false;
             nocpKLIK = true;
             SetColour(PriceLabel, _priceColour);
         }
@@ -167,7 +184,7 @@ public abstract class ShopItem : Behaviour
         Keys.BUTTONS_ENABLED.Set(0);
         var priceLabel = PriceLabel;
         _priceColour = priceLabel?.color ?? PriceRed;
-        SetColour(priceLabel, PriceYellow);
+        SetColour(priceLabel, PayColour);
         SetColour(OwnLabel, Black);
         MenuSounds()?.PlayOneShot(CPSound);
 
@@ -175,6 +192,7 @@ public abstract class ShopItem : Behaviour
         Keys.ChannelPoints.Add(-price);
         TakeOwnership(price);
         _remaining = price;
+        _priceShown = -1;
         if (DebugMode) Debug.Log(GetType().Name + ": paid " + price + " CP.");
 
         yield return new WaitForSeconds(0.5f);
@@ -217,22 +235,30 @@ public abstract class ShopItem : Behaviour
     public IEnumerator NOCPK()
     {
         nocpKLIK = false;
+        _refusing = true;
         MenuSounds()?.PlayOneShot(NOCPSFX);
         var priceLabel = PriceLabel;
         _priceColour = priceLabel?.color ?? PriceRed;
-        SetColour(priceLabel, PriceYellow);
+        SetColour(priceLabel, PayColour);
         if (RefusalInRealTime) yield return new WaitForSecondsRealtime(NOCPDur);
         else yield return new WaitForSeconds(NOCPDur);
         SetColour(priceLabel, _priceColour);
         nocpKLIK = true;
+        _refusing = false;
     }
 
     // ---- The affordability blink ----
 
+    /// <summary>
+    /// Fixed steps the blink watchdog waits: 60 past the blink's next step, so a blink with a wait of
+    /// a second or more is not taken for a stopped one between its steps.
+    /// </summary>
+    private int WatchdogSteps => BlinkWatchdog + (int)MathF.Ceiling(BlinkDuration * FixedStepsPerSecond);
+
     protected void StartBlink()
     {
         blinking = true;
-        BlinkerCheck = BlinkWatchdog;
+        BlinkerCheck = WatchdogSteps;
         // One blink at a time: a routine the watchdog gave up on is replaced, not doubled.
         StopCoroutine(nameof(Blink));
         StartCoroutine(nameof(Blink), Blink());
@@ -254,7 +280,7 @@ public abstract class ShopItem : Behaviour
         var steps = 0;
         while (blinking)
         {
-            BlinkerCheck = BlinkWatchdog;
+            BlinkerCheck = WatchdogSteps;
             if (!tracting && nocpKLIK)
             {
                 SetColour(BlinkTarget, first ? ColorOne : ColorTwo);

@@ -19,5 +19,6 @@ public class Skill_Skip : ShopItem
     {
         Bought = Owned;
         ShowOwned(Bought && !tracting);
+        ShowPrice();
     }
 }
