@@ -30,6 +30,7 @@ public class ContinentButton : Behaviour
 
     private BoxCollider? _collider;
     private Vector3 _iconScale = Vector3.One;
+    private int _shownFrame = -1;
 
     private StartContinent Continent => StartContinents.ByNumber(ContNumber);
 
@@ -42,7 +43,11 @@ public class ContinentButton : Behaviour
     }
 
     /// <summary>Arriving with its page: no box is chosen yet on this visit.</summary>
-    protected override void OnEnable() => ResetSelectionBoxesOnly();
+    protected override void OnEnable()
+    {
+        _shownFrame = Time.frameCount;
+        ResetSelectionBoxesOnly();
+    }
 
     protected override void FixedUpdate()
     {
@@ -57,7 +62,8 @@ public class ContinentButton : Behaviour
 
     protected override void Update()
     {
-        if (Keys.BUTTONS_ENABLED.Get() == 1 && Pointer.ClickedOn(_collider)) Click();
+        // The click that turned to the page is not for the box under it.
+        if (Time.frameCount != _shownFrame && Keys.BUTTONS_ENABLED.Get() == 1 && Pointer.ClickedOn(_collider)) Click();
     }
 
     protected override void LateUpdate()

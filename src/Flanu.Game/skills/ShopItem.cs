@@ -63,6 +63,7 @@ public abstract class ShopItem : Behaviour
     private int _remaining;
     private bool _eventDue;
     private bool _refusing;
+    private int _shownFrame = -1;
     // The price the price text shows while the item is for sale; -1 after a count-down wrote it.
     private int _priceShown = -1;
 
@@ -136,9 +137,12 @@ public abstract class ShopItem : Behaviour
         SetText(PriceLabel, "[" + Cost.ToString(CultureInfo.InvariantCulture) + PriceSuffix);
     }
 
+    protected override void OnEnable() => _shownFrame = Time.frameCount;
+
     protected override void Update()
     {
-        if (Pointer.ClickedOn(_collider)) MouseEffect();
+        // The click that brought the item on screen (a page turn, the shop back after a description) is not for it.
+        if (Time.frameCount != _shownFrame && Pointer.ClickedOn(_collider)) MouseEffect();
     }
 
     /// <summary>A finished count-down never stays half shown: a page switched off mid count-down ends it here.</summary>
