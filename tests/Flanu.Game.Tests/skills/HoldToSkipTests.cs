@@ -62,21 +62,26 @@ public class HoldToSkipTests
         Assert.Equal(channel + 1, main.Country.currentCunt);
     }
 
-    [Fact]
-    public void The_skipping_stops_before_a_skip_the_CP_cannot_pay_even_while_the_button_is_held()
+    [Theory]
+    // Charges 1, 2, 2, 3…: the skipping stops before the skip the CP left cannot pay.
+    [InlineData(4, 2, 1)]
+    [InlineData(2, 1, 1)]
+    [InlineData(1, 1, 0)]
+    [InlineData(0, 0, 0)]
+    public void The_skipping_stops_before_a_skip_the_CP_cannot_pay_even_while_the_button_is_held(int cp, int skips, int left)
     {
-        using var shop = Running(cp: 4);
+        using var shop = Running(cp);
         shop.Sim.Press(KeyCode.LeftArrow);
         shop.Sim.Seconds(4);
-        // 1 and 2 paid; the third would cost 2 with 1 left.
-        Assert.Equal(1, shop.CP);
-        Assert.Equal(2, shop.Main.Country.currentCunt);
+        Assert.Equal(left, shop.CP);
+        Assert.Equal(skips, shop.Main.Country.currentCunt);
         Assert.True(shop.Main.GameText.activeInHierarchy);
 
         shop.Main.ShowWord(match: false);
         shop.Sim.Release(KeyCode.LeftArrow);
         shop.Sim.Frame(3);
-        Assert.True(shop.Main.GameText.activeInHierarchy, "the release lost the run");
+        // A hold that skipped nothing is an ordinary press: its release answers.
+        Assert.Equal(skips > 0, shop.Main.GameText.activeInHierarchy);
     }
 
     [Theory]
