@@ -147,6 +147,9 @@ public class MainSceneTests
             "Menu_FromAchievements5", "Menu_FromAchievements6", "Menu_FromSkills", "Menu_FromStats", "Menu_FromOptions",
             "Options2", "Credits", "Credits_FromOptions", "Credits_FromMusic", "Music", "Music_FromCredits", "Statistics2", "More",
             "Prev_FromStats2",
+            // the skill shop and the continents page
+            "DoubleCP", "HoldToSkip", "SecondChance", "SkillSold_HoldToSkip", "SkillSold_SecondChance", "SkillsToContinents",
+            "StartAt", "StartingContinent",
         ];
         Assert.Equal(expected.Order(), bound.Keys.Order());
         foreach (var (role, go) in bound)
