@@ -21,9 +21,9 @@ public static class ContinentsPageBuilder
     public const string CPTotalName = "Continents CP Total";
 
     private const float BoxUnits = 0.19f;
-    private static readonly Vector2 BoxSize = new(5.4f, 3.1f);
-    private const float UpperRow = 2.2f;
-    private const float LowerRow = -1.4f;
+    private static readonly Vector2 BoxSize = new(5.2f, 2.8f);
+    private const float UpperRow = 1.75f;
+    private const float LowerRow = -1.6f;
 
     // Lines of the language file with the continents' plain names, by continent number.
     private static readonly int[] s_nameLines = [163, 164, 165, 166, 167, 199, 201];
