@@ -205,11 +205,11 @@ public static class SkillsPageBuilder
 
         // The Double CP indicator: the skill's name over its time left, in the top left corner.
         var indicator = SceneUi.Group(IndicatorName, picture, new Vector2(-2.3f, 1.5f));
-        var caption = SceneUi.Label(tv, indicator.transform, IndicatorName + " Caption", Vector2.Zero, 0.15f, "Double CP", Gold, TextAnchor.MiddleLeft, FontFace.Bold);
+        var caption = SceneUi.Label(tv, indicator.transform, IndicatorName + " Caption", Vector2.Zero, 0.17f, "Double CP", Gold, TextAnchor.MiddleLeft, FontFace.Bold);
         caption.transform.localPosition = Vector3.Zero;
         caption.gameObject.AddComponent<LanguageLine>().Line = LineDoubleCP;
-        var time = SceneUi.Label(tv, indicator.transform, IndicatorTimerName, Vector2.Zero, 0.2f, "01:30", Gold, TextAnchor.MiddleLeft, FontFace.Bold);
-        time.transform.localPosition = new Vector3(0, 0, -0.2f);
+        var time = SceneUi.Label(tv, indicator.transform, IndicatorTimerName, Vector2.Zero, 0.24f, "01:30", Gold, TextAnchor.MiddleLeft, FontFace.Bold);
+        time.transform.localPosition = new Vector3(0, 0, -0.23f);
         indicator.SetActive(false);
         var countDown = area.CountDown!;
         countDown.Indicator = indicator;
@@ -252,16 +252,16 @@ public static class SkillsPageBuilder
         var start = m.Title.StartGameButton;
         var skillsButton = start.MenuButtS!;
         var at = skillsButton.transform.localPosition;
-        var badge = SceneUi.Panel(m.Title.Menu.transform, SkillsBadgeName, new Vector2(at.X + 0.5f, at.Z + 0.17f), new Vector2(0.16f, 0.16f), SceneUi.Clear);
+        var badge = SceneUi.Panel(m.Title.Menu.transform, SkillsBadgeName, new Vector2(at.X + 0.5f, at.Z + 0.17f), new Vector2(0.2f, 0.2f), SceneUi.Clear);
         badge.shape = MeshShape.Disc;
         badge.sortingOrder = 3;
         var checker = badge.gameObject.AddComponent<SkillsIconChecker>();
         checker.SkillsMat =
         [
             new Material { color = SceneUi.Clear },
-            new Material { color = new Color(0.93f, 0.72f, 0.2f) },
-            new Material { color = new Color(0.95f, 0.5f, 0.12f) },
-            new Material { color = new Color(0.2f, 0.72f, 0.3f) },
+            new Material { color = new Color(0.98f, 0.8f, 0.25f), unlit = true },
+            new Material { color = new Color(1f, 0.55f, 0.15f), unlit = true },
+            new Material { color = new Color(0.3f, 0.85f, 0.4f), unlit = true },
         ];
         var fade = badge.gameObject.AddComponent<MeshRenderedColorFade>();
         // Our scene values: with the menu buttons at the end of the intro.
