@@ -98,9 +98,9 @@ public sealed class SkillsWindowTests(ITestOutputHelper output)
         Assert.Contains("[90CP]", shopLabels);
 
         // 2. A run: Skip starts it in Asia (before the chosen Europe), Double CP shows its time, and
-        // the Left Arrow held from frame 620 (the word is up by then) skips channel after channel.
+        // the Left Arrow held from the moment the word is up skips channel after channel.
         var skipping = dir.File("skipping.png");
-        Run(data, skipping, 720, StartRun().Concat([$"{WordIsUp} key down LeftArrow"]));
+        Run(data, skipping, WordIsUp + 100, StartRun().Concat([$"{WordIsUp} key down LeftArrow"]));
         var run = LabelBoxes(skipping);
         Assert.Contains(run, l => l.Name == "Double CP Indicator Time" && l.Text.Contains(':'));
         Assert.Contains(run, l => l.Name == "CP Minus Label" && l.Text.StartsWith("CP-", StringComparison.Ordinal));
@@ -122,7 +122,7 @@ public sealed class SkillsWindowTests(ITestOutputHelper output)
         string[]? seen = null;
         // The first word drawn with seed 5 names another colour than its ink: Left Arrow (match) loses.
         // The question shows from one to four seconds after the loss.
-        foreach (var shotAt in new[] { 720, 760, 690 })
+        foreach (var shotAt in new[] { WordIsUp + 80, WordIsUp + 40, WordIsUp + 150 })
         {
             Run(data, question, shotAt, StartRun().Concat([$"{WordIsUp} tap LeftArrow"]));
             seen = Labels(question).ToArray();
@@ -131,8 +131,12 @@ public sealed class SkillsWindowTests(ITestOutputHelper output)
         Assert.Contains("Second chance?", seen!);
     }
 
-    /// <summary>A frame by which the first word of a run started at frame 300 shows (its connection takes 3 s) from 25 to 60 frames a second.</summary>
-    private const int WordIsUp = 620;
+    /// <summary>
+    /// A frame by which the first word of a run started at frame 300 shows (its connection takes 3 s,
+    /// 180 frames at the cap of 60) and its signal still runs at a slow frame rate (200 frames are
+    /// 13 s at 15 frames a second, within the 15 s of a first channel).
+    /// </summary>
+    private const int WordIsUp = 500;
 
     private static IEnumerable<string> StartRun() => Enumerable.Range(0, 5).Select(i => $"{300 + 15 * i} tap Return");
 

@@ -78,13 +78,16 @@ public class Skill_DoubleCP_CountDown : Behaviour
         var left = Keys.N2ndChance_CountDown.Get();
         var text = MakeTime(left);
         Color? colour = left >= MinSecondsHigh ? High : left >= MinSecondsMed ? Medium : left >= MinSecondsLow ? Low : null;
-        foreach (var go in new[] { Timer, InfTimer })
-        {
-            var label = go?.GetComponent<TextLabel>();
-            if (label is null) continue;
-            label.text = text;
-            if (colour is { } c) label.color = c;
-        }
+        ShowTime(Timer, text, colour);
+        ShowTime(InfTimer, text, colour);
+    }
+
+    private static void ShowTime(GameObject? timer, string text, Color? colour)
+    {
+        var label = timer?.GetComponent<TextLabel>();
+        if (label is null) return;
+        label.text = text;
+        if (colour is { } c) label.color = c;
     }
 
     private static void WasteCheck()

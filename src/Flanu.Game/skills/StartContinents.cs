@@ -8,9 +8,9 @@ public sealed record StartContinent(int Number, string Name, IntKey? Bought, Int
     public bool IsBought => Bought is not { } key || key.Get() == 1;
     public bool IsReached => Reached is not { } key || key.Get() == 1;
     /// <summary>"Local_" + name: the bracketed name of the continents page.</summary>
-    public StringKey PageName => LocalKeys.Local_(Name);
+    public StringKey PageName { get; } = LocalKeys.Local_(Name);
     /// <summary>"Local2_" + name: the plain name of the start-continent item.</summary>
-    public StringKey ItemName => LocalKeys.Local2_(Name);
+    public StringKey ItemName { get; } = LocalKeys.Local2_(Name);
 }
 
 /// <summary>
