@@ -132,6 +132,55 @@ public sealed class SkillsWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// The game killed outright at moments of a purchase's count-down (and just after it): the next
+    /// start finds the skill paid and owned, or the CP kept — never both, never neither.
+    /// </summary>
+    [Fact]
+    public void A_kill_in_the_middle_of_a_purchase_count_down_neither_loses_nor_creates_CP()
+    {
+        if (!FlanuExecutable.CanOpenWindow(output)) return;
+        using var dir = new TempFolder();
+        var script = dir.File("buy.txt");
+        File.WriteAllText(script, $"400 pointer {SkillsButton}\n402 click 0\n440 pointer {HoldToSkip}\n442 click 0\n");
+        using var display = VirtualDisplay.Start();
+        // Seconds after the price left the balance: within the 0.5 s before the count, in the count, after it.
+        foreach (var (delay, n) in new[] { 0.1, 0.9, 1.8, 3.5 }.Select((d, i) => (d, i)))
+        {
+            var data = dir.File("data" + n);
+            using (var store = new FileSettingsStore(data, new ListLogSink()))
+            {
+                foreach (var (key, value) in Prepared()) store.SetInt(key, value.Int);
+                store.SetInt("ChannelPoints", 100);
+            }
+            using (var game = new RunningGame(display, "ChannelPoints,SKILL_HOLD",
+                "--scene", MainScene, "--size", "1280x720", "--windowed", "--seed", "5", "--data-dir", data, "--script", script))
+            {
+                var paidAt = WaitForValue(game, "ChannelPoints", 100 - 40, TimeSpan.FromSeconds(90));
+                var wait = paidAt + delay - game.Now;
+                if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+                game.Kill();
+            }
+            using var after = new FileSettingsStore(data, new ListLogSink());
+            var cp = after.GetInt("ChannelPoints");
+            var owned = after.GetInt("SKILL_HOLD");
+            output.WriteLine($"killed {delay} s after paying: CP {cp}, Hold to skip {owned}");
+            Assert.True((cp == 60 && owned == 1) || (cp == 100 && owned == 0), $"killed {delay} s after paying: CP {cp}, Hold to skip {owned}");
+        }
+    }
+
+    private static double WaitForValue(RunningGame game, string key, int value, TimeSpan timeout)
+    {
+        var end = game.Now + timeout.TotalSeconds;
+        while (game.Now < end)
+        {
+            foreach (var t in game.Trace)
+                if (t.Key == key && t.Value == value) return t.At;
+            Thread.Sleep(10);
+        }
+        throw new Xunit.Sdk.XunitException($"{key} never became {value}.\n{game.Stderr}");
+    }
+
+    /// <summary>
     /// A frame by which the first word of a run started at frame 300 shows (its connection takes 3 s,
     /// 180 frames at the cap of 60) and its signal still runs at a slow frame rate (200 frames are
     /// 13 s at 15 frames a second, within the 15 s of a first channel).
