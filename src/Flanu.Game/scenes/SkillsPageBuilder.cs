@@ -145,7 +145,7 @@ public static class SkillsPageBuilder
         var toContinents = MenuPagesBuilder.ArrowLabel(m, content, ToContinentsName, MenuPagesBuilder.MoreAt, LineToContinents, m.Pages.Continents);
         loc?.SkillsToContinents = toContinents.gameObject;
 
-        BuildInGame(m, area, countDownObject);
+        BuildInGame(m, area);
         BuildTitleMarks(m, area);
         area.StartAt = ContinentsPageBuilder.Build(m, area);
         area.Badge!.GetComponent<SkillsIconChecker>()!.SkillStartAt = area.StartAt.gameObject;
@@ -197,7 +197,7 @@ public static class SkillsPageBuilder
     }
 
     /// <summary>What the skills show in the picture: the Double CP indicator, the hold-to-skip charge, the second-chance offer.</summary>
-    private static void BuildInGame(MainSceneObjects m, SkillsArea area, GameObject countDownObject)
+    private static void BuildInGame(MainSceneObjects m, SkillsArea area)
     {
         var tv = m.Tv;
         var picture = tv.TheGame.transform;
@@ -215,7 +215,6 @@ public static class SkillsPageBuilder
         countDown.Indicator = indicator;
         countDown.Timer = time.gameObject;
         area.Indicator = indicator;
-        _ = countDownObject;
 
         // The hold-to-skip charge: the CP left and "CP-2" under the CP gain, fading out after each skip.
         var minus = SceneUi.Label(tv, picture, CPMinusName, new Vector2(2.38f, 1.3f), 0.2f, "", Alarm, TextAnchor.MiddleRight, FontFace.Bold);
