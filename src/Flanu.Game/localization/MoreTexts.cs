@@ -135,6 +135,8 @@ public class LanguageKey : Behaviour
         _label ??= GetComponent<TextLabel>();
         if (_label is null || Key.Length == 0) return;
         var text = MoreTexts.Get(Key, language);
-        _label.text = Format is null ? text : string.Format(Format, text);
+        text = Format is null ? text : string.Format(Format, text);
+        // Arabic is shaped for display, as the language file's lines are.
+        _label.text = language == Language.Arabic ? ArabicShaper.Fix(text) : text;
     }
 }
