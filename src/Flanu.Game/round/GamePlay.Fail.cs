@@ -31,6 +31,9 @@ public partial class GamePlay
         // Second chance by the skill (its offer object may not be in the scene).
         if (Keys.SKILL_SECOND_CHANCE.Get() == 1 && SecondChance is not null)
         {
+            // The bonus ends under the offer: left running it would answer and slow time there.
+            StopCoroutine(nameof(SherlockMode));
+            SherlockRoutineIsActive = false;
             StopSherlockBonus();
             ActivateSecondChance(false);
             return;

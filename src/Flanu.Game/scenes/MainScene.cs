@@ -53,6 +53,7 @@ public static class MainScene
         m.Title = TitleBuilder.Build(m);
         m.Pages = MenuPagesBuilder.Build(m);
         m.Infinite = InfiniteBuilder.Build(m);
+        m.Skills = SkillsPageBuilder.Build(m);
         OffersBuilder.Build(m);
         SpecialsBuilder.Build(m);
         m.Overlays = OverlaysBuilder.Build(m);

@@ -12,6 +12,7 @@ public sealed class MainSceneObjects
     public RoundArea Round = null!;
     public TitleArea Title = null!;
     public PagesArea Pages = null!;
+    public SkillsArea Skills = null!;
     public OverlaysArea Overlays = null!;
     public InfiniteArea Infinite = null!;
 

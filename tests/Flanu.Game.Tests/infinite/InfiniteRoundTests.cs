@@ -278,10 +278,8 @@ public class InfiniteRoundTests
     public void A_second_chance_holds_the_lost_run_and_its_reconnection_brings_the_word_back_with_signal()
     {
         using var run = new InfiniteRun(store => store.SetInt("SKILL_SECOND_CHANCE", 1));
-        var offer = new GameObject("Infinite Second Chance Offer");
-        offer.AddComponent<Skill_SecondChance_Effect>();
-        offer.SetActive(false);
-        run.Game.SecondChance = offer;
+        var offer = run.Game.SecondChance!;
+        var question = offer.GetComponent<TextLabel>()!;
         run.OpenPage();
         run.StartRun();
         run.PlayTo(6);
@@ -291,14 +289,16 @@ public class InfiniteRoundTests
         Assert.True(offer.activeSelf);
         Assert.False(run.Game.GameText!.activeSelf);
         Assert.True(run.Game.ndWait);
-        // The offer shows: the signal holds and the run is not lost.
-        run.Sim.Seconds(4);
+        // The offer shows its question: the signal holds and the run is not lost.
+        run.Sim.Until(() => question.text.Trim().Length > 0, maxSeconds: 5, what: "the second-chance question");
         Assert.Equal(0, Keys.JUSTFAILED.Get());
         Assert.Equal(signal, run.Timer.currentFreq);
         Assert.Equal(6, run.Country.currentCunt);
 
+        // Taken with a weak signal: the reconnection brings it up to 5 MHz.
         run.Timer.currentFreq = 2f;
-        run.Game.ConnectTo(InfiniteModeGamePlay.SecondChanceConnection);
+        run.Sim.Click();
+        Assert.False(offer.activeSelf);
         Assert.Equal(5f, run.Timer.currentFreq);
         run.WaitForWord();
         Assert.False(run.Game.ndWait);

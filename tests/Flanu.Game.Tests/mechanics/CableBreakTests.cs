@@ -293,7 +293,10 @@ public class CableBreakTests
         Assert.False(run.Game.CableBreak);
         Assert.Equal(30, run.Main.Country.currentCunt);
 
-        run.Game.ConnectTo("SecondChance");
+        // The player takes the offer: its click reconnects the run.
+        var offer = run.Sim.Get<Skill_SecondChance_Effect>(SkillsPageBuilder.SecondChanceOfferName);
+        run.Sim.Until(() => offer.canClik, maxSeconds: 3, what: "the second-chance question");
+        run.Sim.Click();
         run.Main.WaitForWord();
         Assert.Equal(31, run.Main.Country.currentCunt);
         Assert.False(run.Cable.cableBreakGotFailed);

@@ -159,6 +159,9 @@ public class MainSceneTests
             // Infinite mode (its controller receives the connection texts; the others are labels)
             "InfiniteModeManager", "InvertedControls_Infi", "DontSwitch_Infi", "Reconnecting_Infi", "GamePlay_Inf_Freq",
             "GamePlay_Inf_Channel", "TapToStart_Infinite", "InfModeCPTotalSubTitle",
+            // the skill shop and the continents page
+            "DoubleCP", "HoldToSkip", "SecondChance", "SkillSold_HoldToSkip", "SkillSold_SecondChance", "SkillsToContinents",
+            "StartAt", "StartingContinent",
         ];
         Assert.Equal(expected.Order(), bound.Keys.Order());
         foreach (var (role, go) in bound)
