@@ -215,12 +215,12 @@ public static class SkillsPageBuilder
         }
 
         // The hold-to-skip charge: the CP left and "CP-2" under the CP gain, fading out after each skip.
-        var minus = SceneUi.Label(tv, picture, CPMinusName, new Vector2(2.38f, 1.3f), 0.2f, "", Alarm, TextAnchor.MiddleRight, FontFace.Bold);
-        SceneUi.FadeOutOnly(minus.gameObject, fadeTime: 1f);
-        var minusLabel = SceneUi.Label(tv, picture, CPMinusLabelName, new Vector2(2.42f, 1.3f), 0.15f, "", Alarm, TextAnchor.MiddleLeft);
-        SceneUi.FadeOutOnly(minusLabel.gameObject, fadeTime: 1f);
-        game.CPMinus = minus.gameObject;
-        game.CPMinusLbl = minusLabel.gameObject;
+        (game.CPMinus, game.CPMinusLbl) = ChargeLabels(tv, picture, CPMinusName, CPMinusLabelName);
+        if (m.Infinite is not null)
+        {
+            (m.Infinite.GamePlay.CPMinus, m.Infinite.GamePlay.CPMinusLbl) =
+                ChargeLabels(tv, m.Infinite.Root.transform, CPMinusName + " (Infinite)", CPMinusLabelName + " (Infinite)");
+        }
 
         area.SecondChanceOffer = SecondChanceOffer(m, picture, SecondChanceOfferName, m.Round.GameManager, infiniteMode: false, out var question);
         game.SecondChance = question;
@@ -230,6 +230,16 @@ public static class SkillsPageBuilder
             SecondChanceOffer(m, m.Infinite.Root.transform, SecondChanceOfferName + " (Infinite)", m.Infinite.Manager, infiniteMode: true, out var infiniteQuestion);
             m.Infinite.GamePlay.SecondChance = infiniteQuestion;
         }
+    }
+
+    /// <summary>The hold-to-skip charge labels of one round's picture: the CP left and the charge, each fading out after a skip.</summary>
+    private static (GameObject Total, GameObject Charge) ChargeLabels(TvSet tv, Transform picture, string totalName, string chargeName)
+    {
+        var minus = SceneUi.Label(tv, picture, totalName, new Vector2(2.38f, 1.3f), 0.2f, "", Alarm, TextAnchor.MiddleRight, FontFace.Bold);
+        SceneUi.FadeOutOnly(minus.gameObject, fadeTime: 1f);
+        var minusLabel = SceneUi.Label(tv, picture, chargeName, new Vector2(2.42f, 1.3f), 0.15f, "", Alarm, TextAnchor.MiddleLeft);
+        SceneUi.FadeOutOnly(minusLabel.gameObject, fadeTime: 1f);
+        return (minus.gameObject, minusLabel.gameObject);
     }
 
     /// <summary>The Double CP indicator: the skill's name over its time left, in the top left corner of <paramref name="picture"/>; hidden.</summary>
