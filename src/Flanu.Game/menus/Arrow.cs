@@ -38,6 +38,8 @@ public class Arrow : Behaviour
     public const string HiddenAchievementsPage = "Achievements 7";
     public const string SnakePage = "Snek";
     public const string FloofPage = "Floof";
+    /// <summary>The continent boxes of the continents page carry this tag.</summary>
+    public const string ContinentButtonTag = "ContinentButton";
     private const float LongHold = 5f;
     private const float HoldStep = 0.1f;
 
@@ -103,9 +105,9 @@ public class Arrow : Behaviour
         {
             GameManager?.GetComponent<GamePlay>()?.EndFailFromPrompt(ToTitleScreen);
             if (ToTitleScreen) return;
-            // Leaving the prompt for a page of the menu: the title's music comes back with the menu.
-            var music = GameObject.Find(ObjectNames.MenuSounds)?.GetComponent<AudioSource>();
-            if (music is not null && !music.isPlaying) music.Play();
+            // Leaving the prompt for a page of the menu: the title's music comes back with the menu
+            // (the way back to the title starts it with the menu's return after a run).
+            GameObject.FindObjectOfType<MenuManager>()?.StartMenuMusic();
         }
         TurnTo(NextPage, forward: true);
     }
@@ -131,8 +133,9 @@ public class Arrow : Behaviour
             }
         }
 
-        // The achievements page and the continent boxes reset their selections when they arrive with their pages.
         Keys.ResetSkillButtonColors.Set(1);
+        GameObject.FindWithTag(AchievementScript.EntryTag)?.GetComponent<AchievementScript>()?.ResetSelectionBoxes();
+        GameObject.FindWithTag(ContinentButtonTag)?.GetComponent<IContinentSelection>()?.ResetSelectionBoxesOnly();
         Keys.ContSelected.Set(0);
 
         if (TurnOffAllOtherPages)
@@ -161,4 +164,10 @@ public class Arrow : Behaviour
         if (light is not null) light.intensity = 1f;
         CloseOnlyThis?.SetActive(false);
     }
+}
+
+/// <summary>The continent boxes of the continents page: every page turn clears their selection.</summary>
+public interface IContinentSelection
+{
+    void ResetSelectionBoxesOnly();
 }

@@ -52,6 +52,8 @@ public static class MainScene
         WordMechanicsBuilder.Build(m);
         m.Title = TitleBuilder.Build(m);
         m.Pages = MenuPagesBuilder.Build(m);
+        AchievementsPageBuilder.Build(m);
+        AchievementsPageBuilder.Build(m);
         m.Overlays = OverlaysBuilder.Build(m);
         PauseBuilder.Build(m);
 
