@@ -40,9 +40,9 @@ public static class AchievementsPageBuilder
     private static readonly float[] Columns = [-1.2f, -0.4f, 0.4f, 1.2f];
     private static readonly float[] Rows = [0.3f, -0.28f];
     private const float NameAt = -0.76f;
-    private const float NameHeight = 0.19f;
+    private const float NameHeight = 0.22f;
     private const float NameWidth = 4.3f;
-    private const float PingRise = 0.45f;
+    private const float PingRise = 0.5f;
     private const float PingSeconds = 0.9f;
     // The count of a prize lasts about a second (Addtime); the text waits at its end until cleared.
     private const float PingHold = 1.3f;
@@ -103,7 +103,7 @@ public static class AchievementsPageBuilder
         number.transform.localEulerAngles = Vector3.Zero;
         number.transform.localScale = new Vector3(1 / IconSize, 1 / IconSize, 1);
 
-        var ping = SceneUi.Label(m.Tv, content, PingName(id), at, 0.2f, "", NumberInk, font: FontFace.Bold);
+        var ping = SceneUi.Label(m.Tv, content, PingName(id), at, 0.26f, "", UnlockedName, font: FontFace.Bold);
         ping.sortingOrder = 2;
         SceneUi.Animate(ping.gameObject, AnimationStates.IDLE, PingClips(at.Y));
 
@@ -125,11 +125,8 @@ public static class AchievementsPageBuilder
         entry.SoundEffect = SoundBank.Get(ClipNames.AchievementSelect);
         entry.CPGain = SoundBank.Get(ClipNames.CPTick);
         entry.ScrambleWhileLocked = scrambled;
-        if (ThemePitch(id) is { } pitch)
-        {
-            entry.ThemeMusic = SoundBank.Get(ClipNames.AchievementTheme);
-            entry.SFXPitch = pitch;
-        }
+        entry.ThemeMusic = SoundBank.Get(ClipNames.AchievementTheme);
+        entry.SFXPitch = ThemePitch(id);
         // The great prizes come with the channel-change pass.
         if (entry.CPPrize > 100) entry.AnimCam1 = AnimationStates.Cam_Pass;
     }
@@ -158,13 +155,18 @@ public static class AchievementsPageBuilder
         _ => 10,
     };
 
-    /// <summary>The entries with a theme, and its pitch: the continents from low to high, Saturn and the stations.</summary>
-    private static float? ThemePitch(int id) => id switch
+    /// <summary>
+    /// The pitch each entry plays the achievement theme at: the continents climb from low to high,
+    /// the frequencies climb with them, Saturn sits high, the stations and the hidden ones low.
+    /// </summary>
+    public static float ThemePitch(int id) => id switch
     {
         >= 1 and <= 6 => 0.8f + 0.08f * (id - 1),
+        >= 7 and <= 16 => 0.9f + 0.04f * ((id - 7) % 5),
         19 or 28 => 1.3f,
-        37 or 38 or 40 => 0.7f,
-        _ => null,
+        >= 36 and <= 40 => 0.7f,
+        >= 49 => 0.75f,
+        _ => 1f,
     };
 
     /// <summary>The prize text rises from the icon (or sinks from it) and rests where it started.</summary>

@@ -38,6 +38,9 @@ public static class MenuPagesBuilder
     private static readonly Vector3 ArrowPickSize = new(1.4f, 0.5f, 0.2f);
     private const float TitleHeight = 0.42f;
     private const float ArrowTextHeight = 0.24f;
+    private const float TwoLineTitleHeight = 0.19f;
+    private const float HiddenTitleHeight = 0.3f;
+    private const float WideTitle = 4.4f;
 
     // Lines of the language file.
     private const int LineMenu = 0;
@@ -83,6 +86,12 @@ public static class MenuPagesBuilder
         {
             var hidden = i == AchievementPages + 1;
             pages.Achievements.Add(Page(m, AchievementsPrefix + i, hidden ? LineHiddenAchievements : LineAchievements, out var title, out var back));
+            // The binding draws these titles at 150 % (100 % in German and on the hidden page);
+            // pages 3 to 6 have two lines ("More" / "Achievements").
+            title.characterSize = hidden ? HiddenTitleHeight : i <= 2 ? TitleHeight / 1.5f : TwoLineTitleHeight;
+            title.maxWidth = WideTitle;
+            // The hidden page leads back to the page it was opened from, not to the title.
+            if (hidden) back.GetComponent<LanguageLine>()!.Line = LinePrev;
             if (loc is null) continue;
             if (hidden) { loc.AchievementsH = title.gameObject; continue; }
             // The page titles and their back arrows take their texts from the binding's roles.
@@ -219,7 +228,7 @@ public static class MenuPagesBuilder
     private static void Floof(MainSceneObjects m, GameObject page)
     {
         var content = MenuPage.Content(page);
-        var floof = SceneUi.Group(FloofName, content, new Vector2(0, 0.05f));
+        var floof = SceneUi.Group(FloofName, content, new Vector2(0, -0.14f));
         foreach (var side in new[] { -1, 1 })
         {
             var ear = SceneUi.Panel(floof.transform, FloofName + (side < 0 ? " Left Ear" : " Right Ear"), new Vector2(side * 0.5f, 0.62f), new Vector2(0.4f, 0.4f), FloofFur);
@@ -236,9 +245,9 @@ public static class MenuPagesBuilder
         ]);
         var mouth = SceneUi.Label(m.Tv, floof.transform, FloofName + " Mouth", new Vector2(0, -0.16f), 0.3f, "w", SceneUi.Ink, font: FontFace.Bold);
         mouth.sortingOrder = 1;
-        var whiskers = SceneUi.Label(m.Tv, floof.transform, FloofName + " Whiskers", new Vector2(0, -0.1f), 0.26f, "=              =", SceneUi.InkSoft);
+        var whiskers = SceneUi.Label(m.Tv, floof.transform, FloofName + " Whiskers", new Vector2(0, -0.1f), 0.34f, "=               =", SceneUi.InkSoft, font: FontFace.Bold);
         whiskers.sortingOrder = 1;
-        var caption = SceneUi.Label(m.Tv, content, FloofName + " Caption", new Vector2(0, -0.8f), 0.22f, "", SceneUi.InkSoft);
+        var caption = SceneUi.Label(m.Tv, content, FloofName + " Caption", new Vector2(0, -0.86f), 0.22f, "", SceneUi.InkSoft);
         caption.maxWidth = 4f;
         caption.gameObject.AddComponent<LanguageKey>().Key = FloofCaptionKey;
     }
