@@ -292,26 +292,26 @@ public class AchievementScript : Behaviour
             }
         }
 
+        // The count follows the real clock, so a prize takes Addtime however many frames that is;
+        // a frame that comes late pays every step that fell within it.
         var menuSounds = GameObject.Find(ObjectNames.MenuSounds)?.GetComponent<AudioSource>();
-        if (CPPrize <= LargePrize)
+        var large = CPPrize > LargePrize;
+        var step = large ? LargeStep : 1;
+        var steps = large ? _claimOwed / LargeStep : CPPrize;
+        var interval = large ? Addtime / CPPrize * LargeStep : Addtime / Math.Max(1, CPPrize);
+        var start = Time.realtimeSinceStartup;
+        for (var done = 0; done < steps;)
         {
-            var wait = new WaitForSecondsRealtime(Addtime / Math.Max(1, CPPrize));
-            for (var n = 0; n < CPPrize; n++)
+            yield return null;
+            var due = interval <= 0 ? steps : Math.Min(steps, (int)((Time.realtimeSinceStartup - start) / interval + 1e-4));
+            var tick = false;
+            for (; done < due; done++)
             {
-                yield return wait;
-                Pay(1);
-                if (Keys.ClaimingCPPrize.Get() == 1) menuSounds?.PlayOneShot(CPGain);
+                Pay(step);
+                // Small prizes tick at every CP; large ones at every other step (values 0, 20, 40, …).
+                tick |= large ? done % 2 == 0 : Keys.ClaimingCPPrize.Get() == 1;
             }
-        }
-        else
-        {
-            var wait = new WaitForSecondsRealtime(Addtime / CPPrize * LargeStep);
-            for (var value = 0; value < CPPrize; value += LargeStep)
-            {
-                yield return wait;
-                Pay(LargeStep);
-                if (value % (2 * LargeStep) == 0) menuSounds?.PlayOneShot(CPGain);
-            }
+            if (tick) menuSounds?.PlayOneShot(CPGain);
         }
 
         Keys.ClaimingCPPrize.Add(-1);
