@@ -76,8 +76,19 @@ public class AchievementScript : Behaviour
     private bool _claiming;
     private int _claimOwed;
 
+    /// <summary>The claims running in this scene (the stored count may be left over from a launch that ended mid-claim).</summary>
+    private sealed class Claims
+    {
+        public int Running;
+    }
+
+    private static Claims Live => EngineContext.Current.Service<Claims>();
+
     protected override void Awake()
     {
+        // No claim runs yet: a count left in the store by a launch that ended mid-claim would keep
+        // the menu locked after the next claim.
+        if (Live.Running == 0 && Keys.ClaimingCPPrize.Get() != 0) Keys.ClaimingCPPrize.Set(0);
         SetPing("");
         AchThemes = GameObject.Find(ThemesObjectName)?.GetComponent<AudioSource>();
         thisCollider = GetComponent<BoxCollider>();
@@ -270,6 +281,7 @@ public class AchievementScript : Behaviour
         Keys.BUTTONS_ENABLED.Set(0);
         AchievementKeys.Claimed(AchievementID).Set(1);
         _claiming = true;
+        Live.Running++;
         _claimOwed = PaidTotal(CPPrize);
 
         SetPing("+" + CPPrize);
@@ -317,6 +329,7 @@ public class AchievementScript : Behaviour
         Keys.ClaimingCPPrize.Add(-1);
         SetPing("");
         _claiming = false;
+        Live.Running--;
 
         var fadeTime = total?.FadeTime ?? 0f;
         if (Keys.ClaimingCPPrize.Get() <= 0)
@@ -372,6 +385,7 @@ public class AchievementScript : Behaviour
     private void FinishClaimNow()
     {
         _claiming = false;
+        Live.Running--;
         if (_claimOwed > 0) Pay(_claimOwed);
         _claimOwed = 0;
         Keys.ClaimingCPPrize.Add(-1);

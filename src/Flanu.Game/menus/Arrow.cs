@@ -38,6 +38,8 @@ public class Arrow : Behaviour
     public const string HiddenAchievementsPage = "Achievements 7";
     public const string SnakePage = "Snek";
     public const string FloofPage = "Floof";
+    /// <summary>The object that carries the ad cool-down timer, whose glitch a shop page's turn plays.</summary>
+    public const string ExtraGOsName = "Extra GOs";
     /// <summary>The continent boxes of the continents page carry this tag.</summary>
     public const string ContinentButtonTag = "ContinentButton";
     private const float LongHold = 5f;
@@ -159,7 +161,7 @@ public class Arrow : Behaviour
             else go.GetComponent<MeshRenderedColorFade>()?.FadeIn(FadeInOnNewPageSpeed);
         }
 
-        // The glitch of the ad cool-down timer (ShopSwitch) arrives with the reward offers.
+        if (ShopSwitch) GameObject.Find(ExtraGOsName)?.GetComponent<IShopSwitchGlitch>()?.StartGlitch();
         var light = GameObject.Find(ObjectNames.DirectionalLightOld)?.GetComponent<Light>();
         if (light is not null) light.intensity = 1f;
         CloseOnlyThis?.SetActive(false);
@@ -170,4 +172,10 @@ public class Arrow : Behaviour
 public interface IContinentSelection
 {
     void ResetSelectionBoxesOnly();
+}
+
+/// <summary>The ad cool-down timer: a turn to a shop page (<see cref="Arrow.ShopSwitch"/>) plays its short screen tear.</summary>
+public interface IShopSwitchGlitch
+{
+    void StartGlitch();
 }

@@ -222,7 +222,7 @@ public static class TutorialScene
         Glowing(SceneUi.Label(tv, changer.transform, "Language Arrow Left", new Vector2(-1.95f, 0.05f), 0.5f, "<", LanguageScene.Ink));
         Glowing(SceneUi.Label(tv, changer.transform, "Language Arrow Right", new Vector2(1.95f, 0.05f), 0.5f, ">", LanguageScene.Ink));
         Glowing(SceneUi.Label(tv, changer.transform, "Language Enter Hint", new Vector2(0, -0.75f), 0.16f, "[ Enter ]", LanguageScene.Faint));
-        var leave = Glowing(SceneUi.Label(tv, changer.transform, LanguageLeaveHintName, new Vector2(0, -1.3f), 0.15f, "", LanguageScene.Faint));
+        var leave = Glowing(SceneUi.Label(tv, changer.transform, LanguageLeaveHintName, new Vector2(0, -1.3f), 0.18f, "", LanguageScene.Faint));
         leave.maxWidth = 4.4f;
         leave.gameObject.AddComponent<LanguageKey>().Key = LeaveHintKey;
 

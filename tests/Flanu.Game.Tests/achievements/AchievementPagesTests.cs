@@ -81,6 +81,19 @@ public class AchievementPagesTests
         Assert.Equal((45, 405, 1), (Keys.ChannelPoints.Get(), Keys.LifeTimeCP.Get(), Keys.BUTTONS_ENABLED.Get()));
     }
 
+    [Fact]
+    public void A_claim_count_left_by_a_launch_that_ended_mid_claim_does_not_keep_the_next_claim_locked()
+    {
+        using var main = FirstPage(s =>
+        {
+            s.SetInt("A_ID_1", 1);
+            s.SetInt("ClaimingCPPrize", 1);
+        });
+        ClaimAndWatch(main, 1);
+        Assert.Equal((45, 0, 1), (Keys.ChannelPoints.Get(), Keys.ClaimingCPPrize.Get(), Keys.BUTTONS_ENABLED.Get()));
+        Assert.Contains(main.Sim.Audio.Played, p => p.Clip == ClipNames.CPTick);
+    }
+
     [Theory]
     [InlineData(7, 7, 1)]
     [InlineData(100, 100, 1)]
