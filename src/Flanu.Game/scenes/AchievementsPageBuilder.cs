@@ -41,8 +41,8 @@ public static class AchievementsPageBuilder
     private static readonly float[] Rows = [0.3f, -0.28f];
     private const float NameAt = -0.76f;
     private const float NameHeight = 0.22f;
-    private const float NameWidth = 4.3f;
-    private const float PingRise = 0.5f;
+    private const float NameWidth = 4.9f;
+    private const float PingRise = 0.34f;
     private const float PingSeconds = 0.9f;
     // The count of a prize lasts about a second (Addtime); the text waits at its end until cleared.
     private const float PingHold = 1.3f;

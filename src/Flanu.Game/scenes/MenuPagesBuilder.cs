@@ -38,7 +38,7 @@ public static class MenuPagesBuilder
     private static readonly Vector3 ArrowPickSize = new(1.4f, 0.5f, 0.2f);
     private const float TitleHeight = 0.42f;
     private const float ArrowTextHeight = 0.24f;
-    private const float TwoLineTitleHeight = 0.19f;
+    private const float TwoLineTitleHeight = 0.17f;
     private const float HiddenTitleHeight = 0.3f;
     private const float WideTitle = 4.4f;
 
