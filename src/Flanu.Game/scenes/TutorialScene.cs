@@ -218,72 +218,25 @@ public static class TutorialScene
         var binding = check.AddComponent<Localization>();
         binding.LoadingScreen = true;
 
-        var changer = SceneUi.Group(LanguageChangerName, check.transform);
-        Glowing(SceneUi.Label(tv, changer.transform, "Language Arrow Left", new Vector2(-1.95f, 0.05f), 0.5f, "<", LanguageScene.Ink));
-        Glowing(SceneUi.Label(tv, changer.transform, "Language Arrow Right", new Vector2(1.95f, 0.05f), 0.5f, ">", LanguageScene.Ink));
-        Glowing(SceneUi.Label(tv, changer.transform, "Language Enter Hint", new Vector2(0, -0.75f), 0.16f, "[ Enter ]", LanguageScene.Faint));
-        var leave = Glowing(SceneUi.Label(tv, changer.transform, LanguageLeaveHintName, new Vector2(0, -1.3f), 0.18f, "", LanguageScene.Faint));
+        var choice = LanguageScene.Choice(tv, check.transform, camera, switchSound, LanguageChangerName, LanguageSelectorName,
+            LanguagePromptName, LanguageYesName, LanguageNoName, enterHintAt: new Vector2(0, -0.75f), glowing: true,
+            namePrefix: "Tutorial Language ");
+        var changer = choice.Checker;
+        var leave = SceneUi.Label(tv, changer.transform, LanguageLeaveHintName, new Vector2(0, -1.3f), 0.18f, "", LanguageScene.Faint);
+        leave.unlit = true;
         leave.maxWidth = 4.4f;
         leave.gameObject.AddComponent<LanguageKey>().Key = LeaveHintKey;
 
-        var selectorLabel = Glowing(SceneUi.Label(tv, changer.transform, LanguageSelectorName, new Vector2(0, 0.05f), 0.55f, "", LanguageScene.Ink, font: FontFace.Bold));
-        var selectorObject = selectorLabel.gameObject;
-        var box = selectorObject.AddComponent<BoxCollider>();
-        box.size = new Vector3(3.4f, 0.9f, 0.2f);
-        box.enabled = false;
-        selectorObject.AddComponent<AudioSource>();
-        var selector = selectorObject.AddComponent<SelectLanguage>();
-        selector.Main = true;
-        var input = selectorObject.AddComponent<LanguageScreenInput>();
-        input.Selector = selector;
-        input.PickingCamera = camera;
-
-        var prompt = SceneUi.Group(LanguagePromptName, check.transform);
-        var promptLanguage = Glowing(SceneUi.Label(tv, prompt.transform, "Language Prompt Name", new Vector2(0, 0.75f), 0.45f, "", LanguageScene.Ink, font: FontFace.Bold));
-        var question = Glowing(SceneUi.Label(tv, prompt.transform, "Language Prompt Question", new Vector2(0, 0.05f), 0.3f, "Are you sure?", LanguageScene.Ink));
-        var yes = PromptButton(tv, prompt, LanguageYesName, new Vector2(-0.9f, -0.85f), "[Y]", 0, camera);
-        var no = PromptButton(tv, prompt, LanguageNoName, new Vector2(0.9f, -0.85f), "[N]", 1, camera);
-        prompt.AddComponent<AudioSource>();
-        var yn = prompt.AddComponent<LangYN>();
-        yn.ReSelectFromTut = true;
-        yn.Localization = check;
-        yn.Selector = changer;
         // Yes shows the tutorial's play object again: its binding re-binds, its manager counts a right answer.
-        yn.StartLoading = play;
-        yn.ButtonStart = yes;
-        yn.GlitchComponent = [tv.Effects.GlitchTear];
-        yn.SwitchSound = switchSound;
-        yes.GetComponent<LangYNButton>()!.Prompt = prompt;
-        no.GetComponent<LangYNButton>()!.Prompt = prompt;
-        prompt.SetActive(false);
+        choice.YesNo.ReSelectFromTut = true;
+        choice.YesNo.Localization = check;
+        choice.YesNo.StartLoading = play;
+        choice.Selector.Localization = check;
+        choice.Selector.StartLoading = play;
 
-        selector.Localization = check;
-        selector.StartLoading = play;
-        selector.LanguageChecker = changer;
-        selector.PromptGO = prompt;
-        selector.SwitchSound = switchSound;
-        selector.mainCamera = camera;
-        selector.GlitchComponent = [tv.Effects.GlitchTear];
-
-        binding.SelectedLanguage = promptLanguage.gameObject;
-        binding.AreYouSureLoading = question.gameObject;
+        binding.SelectedLanguage = choice.PromptLanguage.gameObject;
+        binding.AreYouSureLoading = choice.Question.gameObject;
         check.SetActive(false);
         return new LanguageCheckObjects(check, changer);
-    }
-
-    private static TextLabel Glowing(TextLabel label)
-    {
-        label.unlit = true;
-        return label;
-    }
-
-    private static GameObject PromptButton(TvSet tv, GameObject prompt, string name, Vector2 at, string text, int which, Camera camera)
-    {
-        var label = Glowing(SceneUi.Label(tv, prompt.transform, name, at, 0.34f, text, LanguageScene.Ink, font: FontFace.Bold));
-        label.gameObject.AddComponent<BoxCollider>().size = new Vector3(1.1f, 0.6f, 0.2f);
-        var button = label.gameObject.AddComponent<LangYNButton>();
-        button.WhichButtonIsThis = which;
-        button.PickingCamera = camera;
-        return label.gameObject;
     }
 }
