@@ -67,27 +67,14 @@ public sealed class MenuPagesWindowTests(ITestOutputHelper output)
         store.SetInt("Option_FullScreen", 1);
     }
 
-    [Fact]
-    public void Every_title_page_is_reached_by_its_button_and_its_arrows()
+    public static TheoryData<string> Chains => new(AllChains.Select(c => c.Name));
+
+    [Theory]
+    [MemberData(nameof(Chains))]
+    public void Every_title_page_is_reached_by_its_button_and_its_arrows(string chain)
     {
         if (!FlanuExecutable.CanOpenWindow(output)) return;
-        // The chains are launches of their own, a few at a time; their scripts count frames, so a
-        // slow display only makes them take longer.
-        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
-        var notes = new System.Collections.Concurrent.ConcurrentBag<string>();
-        Parallel.ForEach(AllChains, new ParallelOptions { MaxDegreeOfParallelism = 4 }, chain =>
-        {
-            try
-            {
-                notes.Add(Walk(chain));
-            }
-            catch (Exception e) when (e is Xunit.Sdk.XunitException or InvalidOperationException)
-            {
-                failures.Add(chain.Name + ": " + e.Message);
-            }
-        });
-        foreach (var note in notes.Order()) output.WriteLine(note);
-        Assert.True(failures.IsEmpty, string.Join("\n", failures));
+        output.WriteLine(Walk(AllChains.Single(c => c.Name == chain)));
     }
 
     /// <summary>One launch along a chain, and what it left: the last picture's page and the store.</summary>
