@@ -53,7 +53,6 @@ public static class MainScene
         m.Title = TitleBuilder.Build(m);
         m.Pages = MenuPagesBuilder.Build(m);
         AchievementsPageBuilder.Build(m);
-        AchievementsPageBuilder.Build(m);
         m.Overlays = OverlaysBuilder.Build(m);
         PauseBuilder.Build(m);
 

@@ -43,6 +43,20 @@ public class AchievementPagesTests
     }
 
     [Fact]
+    public void Every_achievement_has_one_entry_eight_to_a_page_in_id_order_and_the_hidden_ones_on_the_hidden_page()
+    {
+        using var main = new MainSceneRun();
+        var entries = main.Sim.Scene.Objects.SelectMany(o => o.GetComponents<AchievementScript>()).ToList();
+        Assert.Equal(Enumerable.Range(1, AchievementCatalogue.Count), entries.Select(e => e.AchievementID).Order());
+        foreach (var entry in entries)
+        {
+            var page = entry.AchievementID <= AchievementCatalogue.PlatformCount ? (entry.AchievementID - 1) / 8 + 1 : 7;
+            Assert.Equal(MenuPagesBuilder.AchievementsPrefix + page, entry.transform.parent!.parent!.name);
+            Assert.Same(main.Sim.Find(MenuPagesBuilder.AchievementsPrefix + page + AchievementsPageBuilder.NameLabelSuffix), entry.AchievementText);
+        }
+    }
+
+    [Fact]
     public void The_first_selection_of_an_unlocked_achievement_pays_its_prize_one_CP_every_fifth_of_a_second_and_only_once()
     {
         using var main = FirstPage(s => s.SetInt("A_ID_1", 1));
