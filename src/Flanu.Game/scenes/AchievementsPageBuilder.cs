@@ -42,7 +42,9 @@ public static class AchievementsPageBuilder
     private const float NameAt = -0.76f;
     private const float NameHeight = 0.22f;
     private const float NameWidth = 4.9f;
-    private const float PingRise = 0.34f;
+    // From just above the number to under the title's rule.
+    private const float PingStart = 0.05f;
+    private const float PingRise = 0.28f;
     private const float PingSeconds = 0.9f;
     // The count of a prize lasts about a second (Addtime); the text waits at its end until cleared.
     private const float PingHold = 1.3f;
@@ -103,7 +105,8 @@ public static class AchievementsPageBuilder
         number.transform.localEulerAngles = Vector3.Zero;
         number.transform.localScale = new Vector3(1 / IconSize, 1 / IconSize, 1);
 
-        var ping = SceneUi.Label(m.Tv, content, PingName(id), at, 0.26f, "", UnlockedName, font: FontFace.Bold);
+        // Dark ink reads on the gold disc, the red ring and the picture alike.
+        var ping = SceneUi.Label(m.Tv, content, PingName(id), at, 0.26f, "", SceneUi.Ink, font: FontFace.Bold);
         ping.sortingOrder = 2;
         SceneUi.Animate(ping.gameObject, AnimationStates.IDLE, PingClips(at.Y));
 
@@ -170,10 +173,16 @@ public static class AchievementsPageBuilder
     };
 
     /// <summary>The prize text rises from the icon (or sinks from it) and rests where it started.</summary>
-    private static AnimationClip[] PingClips(float z) =>
-    [
-        new AnimationClip(AnimationStates.IDLE, new AnimationTrack("", AnimatedProperty.PositionZ, [new(0, z)])),
-        new AnimationClip(AchievementScript.PingUpState, new AnimationTrack("", AnimatedProperty.PositionZ, [new(0, z), new(PingSeconds, z + PingRise), new(PingHold, z + PingRise)])),
-        new AnimationClip(AchievementScript.PingDownState, new AnimationTrack("", AnimatedProperty.PositionZ, [new(0, z), new(PingSeconds, z - PingRise), new(PingHold, z - PingRise)])),
-    ];
+    private static AnimationClip[] PingClips(float icon)
+    {
+        var z = icon + PingStart;
+        return
+        [
+            new AnimationClip(AnimationStates.IDLE, new AnimationTrack("", AnimatedProperty.PositionZ, [new(0, z)])),
+            new AnimationClip(AchievementScript.PingUpState, new AnimationTrack("", AnimatedProperty.PositionZ,
+                [new(0, z), new(PingSeconds, z + PingRise), new(PingHold, z + PingRise)])),
+            new AnimationClip(AchievementScript.PingDownState, new AnimationTrack("", AnimatedProperty.PositionZ,
+                [new(0, z), new(PingSeconds, z - PingRise), new(PingHold, z - PingRise)])),
+        ];
+    }
 }
