@@ -103,9 +103,9 @@ public class Arrow : Behaviour
         {
             GameManager?.GetComponent<GamePlay>()?.EndFailFromPrompt(ToTitleScreen);
             if (ToTitleScreen) return;
-            // Leaving the prompt for a page of the menu: the title's music comes back with the menu.
-            var music = GameObject.Find(ObjectNames.MenuSounds)?.GetComponent<AudioSource>();
-            if (music is not null && !music.isPlaying) music.Play();
+            // Leaving the prompt for a page of the menu: the title's music comes back with the menu
+            // (the way back to the title starts it with the menu's return after a run).
+            GameObject.FindObjectOfType<MenuManager>()?.StartMenuMusic();
         }
         TurnTo(NextPage, forward: true);
     }
@@ -131,8 +131,9 @@ public class Arrow : Behaviour
             }
         }
 
-        // The achievements page and the continent boxes reset their selections when they arrive with their pages.
         Keys.ResetSkillButtonColors.Set(1);
+        GameObject.FindWithTag(AchievementScript.EntryTag)?.GetComponent<AchievementScript>()?.ResetSelectionBoxes();
+        GameObject.FindWithTag(ContinentButton.ButtonTag)?.GetComponent<ContinentButton>()?.ResetSelectionBoxesOnly();
         Keys.ContSelected.Set(0);
 
         if (TurnOffAllOtherPages)

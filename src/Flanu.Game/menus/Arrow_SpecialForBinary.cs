@@ -3,7 +3,7 @@ namespace Flanu.Game;
 /// <summary>
 /// The title's Infinite mode button: a click shows the binary page while Infinite mode is locked
 /// ("InfiniteModeUnlocked" 0) and the Infinite mode page once it is open (1); any other stored
-/// value shows neither. Like an arrow's turn it hides the other pages, plays its sound, the
+/// value shows neither and leaves the title as it is. Like an arrow's turn it hides the other pages, plays its sound, the
 /// channel-change pass and the fade-in, and fades the page's texts in over 0.5 s.
 /// </summary>
 public class Arrow_SpecialForBinary : Behaviour
@@ -27,7 +27,10 @@ public class Arrow_SpecialForBinary : Behaviour
     {
         var unlocked = Keys.InfiniteModeUnlocked.Get();
         var page = unlocked switch { 0 => NextPage_Bin, 1 => NextPage_Mus, _ => null };
-        page?.SetActive(true);
+        // Any other value (the unlock's three seconds of delay) has no page to show: turning to
+        // none would hide the title with nothing in its place.
+        if (page is null) return;
+        page.SetActive(true);
         foreach (var other in GameObject.FindGameObjectsWithTag(Tags.Menu))
         {
             if (other != page) other.SetActive(false);

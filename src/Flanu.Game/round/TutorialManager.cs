@@ -119,6 +119,9 @@ public class TutorialManager : Behaviour, ITutorialTexts
     GameObject? ITutorialTexts.Text02 => Text02;
     bool ITutorialTexts.doesMatch => doesMatch;
 
+    // ESC has opened the language check; the tutorial comes back when the check closes.
+    private bool _inLanguageCheck;
+
     // ---- Lifecycle ------------------------------------------------------------------------------
 
     protected override void Awake()
@@ -146,14 +149,32 @@ public class TutorialManager : Behaviour, ITutorialTexts
         else PlayerInput();
     }
 
+    // After every Update: the check closes in its own Update, and the picture is back in that frame.
+    protected override void LateUpdate() => ReturnFromLanguageCheck();
+
+    /// <summary>
+    /// The language check has closed (its yes, or a language already confirmed): the tutorial's
+    /// picture shows again on a lit set.
+    /// </summary>
+    private void ReturnFromLanguageCheck()
+    {
+        if (!_inLanguageCheck || LangCheckGO is null || TutGO is null || LangCheckGO.activeSelf) return;
+        _inLanguageCheck = false;
+        TutGO.SetActive(true);
+        var light = GameObject.Find(ObjectNames.DirectionalLightOld)?.GetComponent<Light>();
+        if (light is not null) light.intensity = 1f;
+    }
+
     // ---- Input ----------------------------------------------------------------------------------
 
     /// <summary>Mouse and keyboard: primary button or Left Arrow for a match, secondary or Right Arrow for none.</summary>
     public void PlayerInput()
     {
         matchCheck = Match();
-        if (Input.GetKeyDown(KeyCode.Escape) && LangCheckGO is not null && TutGO is not null && LangChngrGO is not null)
+        // ESC opens the language check from the tutorial only, not from the check itself (where it leaves the tutorial).
+        if (Input.GetKeyDown(KeyCode.Escape) && LangCheckGO is not null && TutGO is not null && LangChngrGO is not null && TutGO.activeSelf)
         {
+            _inLanguageCheck = true;
             PlayOn(ObjectNames.GameSfx, TVOFF);
             var light = GameObject.Find(ObjectNames.DirectionalLightOld)?.GetComponent<Light>();
             if (light is not null) light.intensity = 0f;

@@ -67,20 +67,11 @@ public static class LanguageScene
 
         var loading = LoadingScene.BuildScreen(tv, active: false);
 
-        // ---- The selector and its cloud ----
-        var checker = SceneUi.Group(CheckerName, screen.transform);
-        SceneUi.Label(tv, checker.transform, "Arrow Left", new Vector2(-1.95f, 0.05f), 0.5f, "<", Ink);
-        SceneUi.Label(tv, checker.transform, "Arrow Right", new Vector2(1.95f, 0.05f), 0.5f, ">", Ink);
-        SceneUi.Label(tv, checker.transform, "Enter Hint", new Vector2(0, -1.58f), 0.14f, "[ Enter ]", Faint);
-
-        var selectorLabel = SceneUi.Label(tv, checker.transform, SelectorName, new Vector2(0, 0.05f), 0.55f, "", Ink, font: FontFace.Bold);
-        var selectorObject = selectorLabel.gameObject;
-        var box = selectorObject.AddComponent<BoxCollider>();
-        box.size = new Vector3(3.4f, 0.9f, 0.2f);
-        box.enabled = false;
-        selectorObject.AddComponent<AudioSource>();
-        var selector = selectorObject.AddComponent<SelectLanguage>();
-        selector.Main = true;
+        // ---- The selector and its cloud, the prompt ----
+        var choice = Choice(tv, screen.transform, camera, switchSound, CheckerName, SelectorName, PromptName, YesName, NoName,
+            enterHintAt: new Vector2(0, -1.58f), glowing: false);
+        var checker = choice.Checker;
+        var selector = choice.Selector;
 
         var cloudRoot = new GameObject(CloudName);
         cloudRoot.transform.SetParent(checker.transform);
@@ -96,41 +87,17 @@ public static class LanguageScene
         setter.Languages = new List<string>(Language.LanguagesNames);
         setter.StartLoading = loading;
         setter.LanguageChecker = checker;
+        selector.GetComponent<LanguageScreenInput>()!.Cloud = setter;
 
-        var input = selectorObject.AddComponent<LanguageScreenInput>();
-        input.Selector = selector;
-        input.Cloud = setter;
-        input.PickingCamera = camera;
-
-        // ---- The prompt ----
-        var prompt = SceneUi.Group(PromptName, screen.transform);
-        var promptLanguage = SceneUi.Label(tv, prompt.transform, "Prompt Language", new Vector2(0, 0.75f), 0.45f, "", Ink, font: FontFace.Bold);
-        var question = SceneUi.Label(tv, prompt.transform, "Prompt Question", new Vector2(0, 0.05f), 0.3f, "Are you sure?", Ink);
-        var yes = PromptButton(tv, prompt, YesName, new Vector2(-0.9f, -0.85f), "[Y]", 0, camera);
-        var no = PromptButton(tv, prompt, NoName, new Vector2(0.9f, -0.85f), "[N]", 1, camera);
-        prompt.AddComponent<AudioSource>();
-        var yn = prompt.AddComponent<LangYN>();
-        yn.Localization = screen;
-        yn.Selector = checker;
-        yn.StartLoading = loading;
-        yn.ButtonStart = yes;
-        yn.GlitchComponent = [tv.Effects.GlitchTear];
-        yn.SwitchSound = switchSound;
-        yes.GetComponent<LangYNButton>()!.Prompt = prompt;
-        no.GetComponent<LangYNButton>()!.Prompt = prompt;
-        prompt.SetActive(false);
+        choice.YesNo.Localization = screen;
+        choice.YesNo.StartLoading = loading;
 
         selector.Localization = screen;
         selector.ButtonSetter = setterObject;
         selector.StartLoading = loading;
-        selector.LanguageChecker = checker;
-        selector.PromptGO = prompt;
-        selector.SwitchSound = switchSound;
-        selector.mainCamera = camera;
-        selector.GlitchComponent = [tv.Effects.GlitchTear];
 
-        localization.SelectedLanguage = promptLanguage.gameObject;
-        localization.AreYouSureLoading = question.gameObject;
+        localization.SelectedLanguage = choice.PromptLanguage.gameObject;
+        localization.AreYouSureLoading = choice.Question.gameObject;
     }
 
     /// <summary>A faint name of the cloud, resting at its spot around the selector.</summary>
@@ -151,16 +118,71 @@ public static class LanguageScene
         return go;
     }
 
-    private static GameObject PromptButton(TvSet tv, GameObject prompt, string name, Vector2 at, string text, int which, Camera camera)
+    /// <summary>The language choice as built: the selector's group, the selector, and the prompt with its texts.</summary>
+    public sealed record LanguageChoice(GameObject Checker, SelectLanguage Selector, GameObject Prompt, LangYN YesNo, TextLabel PromptLanguage, TextLabel Question);
+
+    /// <summary>
+    /// The choice of a language under <paramref name="parent"/>: the selector between its arrows
+    /// with the Enter hint (its keys and clicks in <see cref="LanguageScreenInput"/>), and the prompt
+    /// "Are you sure?" with [Y] and [N], hidden. The language screen and the tutorial's language
+    /// check build it alike; each sets where yes leads and which binding re-binds. With
+    /// <paramref name="glowing"/> its texts are unlit, for a switched-off set; <paramref name="namePrefix"/>
+    /// goes before the names of its arrows, hint and prompt texts.
+    /// </summary>
+    public static LanguageChoice Choice(TvSet tv, Transform parent, Camera camera, AudioClip switchSound, string checkerName,
+        string selectorName, string promptName, string yesName, string noName, Vector2 enterHintAt, bool glowing, string namePrefix = "")
     {
-        var label = SceneUi.Label(tv, prompt.transform, name, at, 0.34f, text, Ink, font: FontFace.Bold);
-        var box = label.gameObject.AddComponent<BoxCollider>();
-        box.size = new Vector3(1.1f, 0.6f, 0.2f);
-        var button = label.gameObject.AddComponent<LangYNButton>();
-        button.WhichButtonIsThis = which;
-        button.PickingCamera = camera;
-        return label.gameObject;
+        TextLabel Text(Transform under, string name, Vector2 at, float height, string text, Color color, FontFace font = FontFace.Regular)
+        {
+            var label = SceneUi.Label(tv, under, name, at, height, text, color, font: font);
+            label.unlit = glowing;
+            return label;
+        }
+
+        var checker = SceneUi.Group(checkerName, parent);
+        Text(checker.transform, namePrefix + "Arrow Left", new Vector2(-1.95f, 0.05f), 0.5f, "<", Ink);
+        Text(checker.transform, namePrefix + "Arrow Right", new Vector2(1.95f, 0.05f), 0.5f, ">", Ink);
+        Text(checker.transform, namePrefix + "Enter Hint", enterHintAt, 0.14f, "[ Enter ]", Faint);
+
+        var selectorObject = Text(checker.transform, selectorName, new Vector2(0, 0.05f), 0.55f, "", Ink, FontFace.Bold).gameObject;
+        var box = selectorObject.AddComponent<BoxCollider>();
+        box.size = new Vector3(3.4f, 0.9f, 0.2f);
+        box.enabled = false;
+        selectorObject.AddComponent<AudioSource>();
+        var selector = selectorObject.AddComponent<SelectLanguage>();
+        selector.Main = true;
+        var input = selectorObject.AddComponent<LanguageScreenInput>();
+        input.Selector = selector;
+        input.PickingCamera = camera;
+
+        var prompt = SceneUi.Group(promptName, parent);
+        var promptLanguage = Text(prompt.transform, namePrefix + "Prompt Language", new Vector2(0, 0.75f), 0.45f, "", Ink, FontFace.Bold);
+        var question = Text(prompt.transform, namePrefix + "Prompt Question", new Vector2(0, 0.05f), 0.3f, "Are you sure?", Ink);
+        GameObject Button(string name, Vector2 at, string text, int which)
+        {
+            var label = Text(prompt.transform, name, at, 0.34f, text, Ink, FontFace.Bold);
+            label.gameObject.AddComponent<BoxCollider>().size = new Vector3(1.1f, 0.6f, 0.2f);
+            var button = label.gameObject.AddComponent<LangYNButton>();
+            button.WhichButtonIsThis = which;
+            button.PickingCamera = camera;
+            button.Prompt = prompt;
+            return label.gameObject;
+        }
+        var yes = Button(yesName, new Vector2(-0.9f, -0.85f), "[Y]", 0);
+        Button(noName, new Vector2(0.9f, -0.85f), "[N]", 1);
+        prompt.AddComponent<AudioSource>();
+        var yn = prompt.AddComponent<LangYN>();
+        yn.Selector = checker;
+        yn.ButtonStart = yes;
+        yn.GlitchComponent = [tv.Effects.GlitchTear];
+        yn.SwitchSound = switchSound;
+        prompt.SetActive(false);
+
+        selector.LanguageChecker = checker;
+        selector.PromptGO = prompt;
+        selector.SwitchSound = switchSound;
+        selector.mainCamera = camera;
+        selector.GlitchComponent = [tv.Effects.GlitchTear];
+        return new LanguageChoice(checker, selector, prompt, yn, promptLanguage, question);
     }
-
-
 }

@@ -52,6 +52,7 @@ public static class MainScene
         WordMechanicsBuilder.Build(m);
         m.Title = TitleBuilder.Build(m);
         m.Pages = MenuPagesBuilder.Build(m);
+        AchievementsPageBuilder.Build(m);
         m.Infinite = InfiniteBuilder.Build(m);
         m.Skills = SkillsPageBuilder.Build(m);
         OffersBuilder.Build(m);

@@ -30,12 +30,17 @@ public static class MenuPagesBuilder
     public const string BackSuffix = " Back";
     public const string MoreArrowName = "More";
     public const string PrevArrowName = "Prev";
+    /// <summary>The group under a page that holds its hidden arrows.</summary>
+    public const string HoldsName = "Holds";
 
     /// <summary>Where a page's back arrow and its "More" arrow stand, and how large their pick areas are.</summary>
     public static readonly Vector2 BackAt = new(-2.06f, -1.15f), MoreAt = new(2.06f, -1.15f);
     private static readonly Vector3 ArrowPickSize = new(1.4f, 0.5f, 0.2f);
     private const float TitleHeight = 0.42f;
     private const float ArrowTextHeight = 0.24f;
+    private const float TwoLineTitleHeight = 0.17f;
+    private const float HiddenTitleHeight = 0.3f;
+    private const float WideTitle = 4.4f;
 
     // Lines of the language file.
     private const int LineMenu = 0;
@@ -57,6 +62,11 @@ public static class MenuPagesBuilder
         var pages = new PagesArea();
         var loc = m.Localization;
         var menu = m.Title.Menu;
+        // The buttons that come with progress, checked when the title shows and after every run.
+        var appearance = menu.AddComponent<SelectiveMenuButtonAppearance>();
+        appearance.Continents = ContinentsFace(m);
+        appearance.LeaderBoards = m.Title.StartGameButton.MenuButtF;
+        appearance.LeaderBoardsDoNotClick = m.Title.DontClick;
         if (menu.GetComponent<MenuManager>() is null) menu.AddComponent<MenuManager>();
 
         pages.Options = Page(m, OptionsName, LineOptions, out var optionsTitle, out var optionsBack);
@@ -76,6 +86,12 @@ public static class MenuPagesBuilder
         {
             var hidden = i == AchievementPages + 1;
             pages.Achievements.Add(Page(m, AchievementsPrefix + i, hidden ? LineHiddenAchievements : LineAchievements, out var title, out var back));
+            // The binding draws these titles at 150 % (100 % in German and on the hidden page);
+            // pages 3 to 6 have two lines ("More" / "Achievements").
+            title.characterSize = hidden ? HiddenTitleHeight : i <= 2 ? TitleHeight / 1.5f : TwoLineTitleHeight;
+            title.maxWidth = WideTitle;
+            // The hidden page leads back to the page it was opened from, not to the title.
+            if (hidden) back.GetComponent<LanguageLine>()!.Line = LinePrev;
             if (loc is null) continue;
             if (hidden) { loc.AchievementsH = title.gameObject; continue; }
             // The page titles and their back arrows take their texts from the binding's roles.
@@ -106,13 +122,14 @@ public static class MenuPagesBuilder
         HiddenArrow(pages.Achievements[AchievementPages - 1], pages.Achievements[AchievementPages]);
         HiddenArrow(pages.Statistics2, pages.Snek);
         HiddenArrow(pages.Credits, pages.Floof);
+        Floof(m, pages.Floof);
         // The hidden achievements page's back arrow leads where the player came from (set at each visit).
 
         // ---- the title's buttons turn to their pages ----
         ButtonArrow(m.Title.StartGameButton.MenuButtA, pages.Achievements[0]);
         ButtonArrow(m.Title.StartGameButton.MenuButtO, pages.Options);
         ButtonArrow(m.Title.StartGameButton.MenuButtS, pages.Skills);
-        ButtonArrow(m.Title.StartGameButton.MenuButtC, pages.Continents);
+        ButtonArrow(ContinentsFace(m), pages.Continents);
         ButtonArrow(m.Title.StartGameButton.MenuButtT, pages.Statistics);
         ButtonArrow(m.Title.StartGameButton.MenuButtF, pages.Leaderboards);
         var infinite = m.Title.StartGameButton.MenuButt2!;
@@ -183,15 +200,61 @@ public static class MenuPagesBuilder
         return arrow;
     }
 
+    /// <summary>
+    /// An arrow with no face that a hold opens. It stands three levels under its page (page / holds /
+    /// row / arrow): the hidden achievements page leads back to the object three levels above the
+    /// arrow that opened it.
+    /// </summary>
     private static void HiddenArrow(GameObject page, GameObject to)
     {
+        var holds = page.transform.Find(HoldsName) ?? SceneUi.Group(HoldsName, page.transform).transform;
+        var row = SceneUi.Group(to.name + " Hold Row", holds);
         var go = new GameObject(to.name + " Hold");
-        go.transform.SetParent(page.transform);
+        go.transform.SetParent(row.transform);
         var arrow = go.AddComponent<Arrow>();
         arrow.NextPage = to;
         arrow.SoundClip = SoundBank.Get(ClipNames.SkipAudio);
         arrow.TurnOffAllOtherPages = true;
     }
+
+    public const string FloofName = "Floof Face";
+    public const string FloofCaptionKey = "pages.floof.caption";
+    private static readonly Color FloofFur = new(0.93f, 0.62f, 0.32f);
+
+    /// <summary>
+    /// What the long hold on the credits finds: a small round floof made of discs, blinking now and
+    /// then, with a line under it. Its back arrow (and ESC) returns to the title.
+    /// </summary>
+    private static void Floof(MainSceneObjects m, GameObject page)
+    {
+        var content = MenuPage.Content(page);
+        var floof = SceneUi.Group(FloofName, content, new Vector2(0, -0.14f));
+        foreach (var side in new[] { -1, 1 })
+        {
+            var ear = SceneUi.Panel(floof.transform, FloofName + (side < 0 ? " Left Ear" : " Right Ear"), new Vector2(side * 0.5f, 0.62f), new Vector2(0.4f, 0.4f), FloofFur);
+            ear.shape = MeshShape.Disc;
+        }
+        var head = SceneUi.Panel(floof.transform, FloofName + " Head", new Vector2(0, 0), new Vector2(1.25f, 1.1f), FloofFur);
+        head.shape = MeshShape.Disc;
+        var eyes = SceneUi.Label(m.Tv, floof.transform, FloofName + " Eyes", new Vector2(0, 0.12f), 0.32f, "o     o", SceneUi.Ink, font: FontFace.Bold);
+        eyes.sortingOrder = 1;
+        SceneUi.Animate(eyes.gameObject, AnimationStates.IDLE,
+        [
+            new AnimationClip(AnimationStates.IDLE, new AnimationTrack("", AnimatedProperty.ScaleY,
+                [new(0, 1f), new(3.2f, 1f), new(3.28f, 0.1f), new(3.4f, 1f), new(4.6f, 1f), new(4.66f, 0.1f), new(4.76f, 1f), new(5f, 1f)])) { loop = true },
+        ]);
+        var mouth = SceneUi.Label(m.Tv, floof.transform, FloofName + " Mouth", new Vector2(0, -0.16f), 0.3f, "w", SceneUi.Ink, font: FontFace.Bold);
+        mouth.sortingOrder = 1;
+        var whiskers = SceneUi.Label(m.Tv, floof.transform, FloofName + " Whiskers", new Vector2(0, -0.1f), 0.34f, "=               =", SceneUi.InkSoft, font: FontFace.Bold);
+        whiskers.sortingOrder = 1;
+        var caption = SceneUi.Label(m.Tv, content, FloofName + " Caption", new Vector2(0, -0.86f), 0.22f, "", SceneUi.InkSoft);
+        caption.maxWidth = 4f;
+        caption.gameObject.AddComponent<LanguageKey>().Key = FloofCaptionKey;
+    }
+
+    /// <summary>The continents button's face inside its holder (the start control shows the holder).</summary>
+    private static GameObject? ContinentsFace(MainSceneObjects m) =>
+        m.Title.StartGameButton.MenuButtC?.transform.Find(ObjectNames.Continents)?.gameObject;
 
     private static void ButtonArrow(GameObject? button, GameObject page)
     {

@@ -305,7 +305,8 @@ public static class SkillsPageBuilder
         fade.ColorEnd = SceneUi.Clear;
         area.Badge = badge.gameObject;
 
-        var continents = start.MenuButtC!;
+        // The glow is on the button's face; the start control shows and hides the holder it stands in.
+        var continents = start.MenuButtC!.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.gameObject ?? start.MenuButtC!;
         var glow = continents.AddComponent<ContinentIconGlow>();
         glow.Continents = continents;
         area.Glow = glow;

@@ -44,7 +44,13 @@ public static class SpecialsBuilder
         area.Watchers.AddComponent<ScreenFlipAchievementChecker>().DO = Input.deviceOrientation;
         m.Title.Menu.AddComponent<AchievementWatchMenu>();
         // The entry of achievement 50 hands its selection frame over when the achievements pages are filled.
-        if (m.Pages is { Achievements.Count: > 6 } pages) pages.Achievements[6].AddComponent<TapThis100Achievement>();
+        if (m.Pages is { Achievements.Count: > 6 } pages)
+        {
+            // It counts while the entry of achievement 50 is selected: its selection frame shows.
+            var taps = pages.Achievements[6].AddComponent<TapThis100Achievement>();
+            taps.SelectionBox = pages.Achievements[6].GetComponentsInChildren<AchievementScript>(includeInactive: true)
+                .FirstOrDefault(e => e.AchievementID == TapThis100Achievement.Achievement)?.SelectionBox;
+        }
 
         area.Icon = NewAchievementsIcon(m);
         area.LinkWarning = Warning(tv);

@@ -17,6 +17,7 @@ public static class TitleBuilder
     public const string TapToStartName = "Tap To Start";
     public const string ChannelPointsLineName = "Channel Points Line";
     public const string TapToStartStaticName = "Tap To Start (Static)";
+    public const string ContinentsButtonName = "Continents Button";
 
     public static readonly Color TitleRed = new(0.8f, 0.07f, 0.09f);
     private static readonly Color ButtonFace = new(0.18f, 0.16f, 0.14f, 0.88f);
@@ -88,7 +89,10 @@ public static class TitleBuilder
         var achievements = Button(tv, menu, "Achievements", new Vector2(-2.06f, 1.05f), "Achievements");
         var options = Button(tv, menu, "Options", new Vector2(-2.06f, 0.45f), "");
         var skills = Button(tv, menu, "Skills", new Vector2(-2.06f, -0.15f), "");
-        var continents = Button(tv, menu, ObjectNames.Continents, new Vector2(-2.06f, -0.75f), "Continents");
+        // The continents button stands in a holder: the start control shows the holder with the
+        // other buttons, and the appearance check shows the button in it once Asia is reached.
+        var continentsHolder = SceneUi.Group(ContinentsButtonName, menu);
+        var continents = Button(tv, continentsHolder.transform, ObjectNames.Continents, new Vector2(-2.06f, -0.75f), "Continents");
         var statistics = Button(tv, menu, "Statistics", new Vector2(2.06f, 1.05f), "");
         var leaderboards = Button(tv, menu, "Leaderboards", new Vector2(2.06f, 0.45f), "Leaderboards");
         var infinite = Button(tv, menu, "Infinite Mode", new Vector2(2.06f, -0.15f), "Infinite");
@@ -121,7 +125,7 @@ public static class TitleBuilder
         start.MenuButtA = achievements;
         start.MenuButtO = options;
         start.MenuButtS = skills;
-        start.MenuButtC = continents;
+        start.MenuButtC = continentsHolder;
         start.MenuButtT = statistics;
         start.MenuButtF = leaderboards;
         start.MenuButt2 = infinite;

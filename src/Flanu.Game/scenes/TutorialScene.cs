@@ -32,6 +32,16 @@ public static class TutorialScene
     public const string HintName = "Tutorial Hint";
     public const string ProgressBarName = "Tutorial Progress Bar";
     public const string TheUName = "Tutorial U";
+    /// <summary>The words, texts and progress bar: what the language check hides.</summary>
+    public const string PictureName = "Tutorial Picture";
+    public const string LanguageCheckName = "Tutorial Language Check";
+    public const string LanguageChangerName = "Tutorial Language Changer";
+    public const string LanguageSelectorName = "Tutorial Language Name";
+    public const string LanguageLeaveHintName = "Tutorial Language Leave Hint";
+    public const string LanguagePromptName = "Tutorial Language Prompt";
+    public const string LanguageYesName = "Tutorial Language Yes";
+    public const string LanguageNoName = "Tutorial Language No";
+    public const string LeaveHintKey = "tutorial.languagecheck.leave";
 
     public static readonly Color WarningInk = new(0.75f, 0.16f, 0.1f);
     private const float TextScale = 0.1f;
@@ -71,8 +81,11 @@ public static class TutorialScene
         var localization = play.AddComponent<Localization>();
         localization.Tutorial = true;
         localization.PhoneMode = false;
+        // What the language check hides: the words, texts and progress of the tutorial (its
+        // manager stays awake beside them, so ESC on the check can still leave the tutorial).
+        var picture = SceneUi.Group(PictureName, play.transform);
 
-        var text = SceneUi.Group(TextName, play.transform, scale: TextScale).transform;
+        var text = SceneUi.Group(TextName, picture.transform, scale: TextScale).transform;
 
         // The instruction stands where the channel word appears from the first step on.
         var firstWord = SceneUi.Group(FirstWordName, text);
@@ -120,7 +133,7 @@ public static class TutorialScene
         hintFade.OpacityEnd = 255;
 
         // Twelve steps, then four marks of the closing combo (the fifth right answer ends it).
-        var barObject = SceneUi.Group(ProgressBarName, play.transform, new Vector2(0, 0.74f));
+        var barObject = SceneUi.Group(ProgressBarName, picture.transform, new Vector2(0, 0.74f));
         var bar = barObject.AddComponent<ProgressBarChecker>();
         bar.TutorialMode = true;
         bar.Channel = country.gameObject;
@@ -145,6 +158,10 @@ public static class TutorialScene
 
         var managerObject = new GameObject(ManagerName);
         managerObject.transform.SetParent(play.transform);
+        // Leaving the game ends the tutorial: on the language check ESC switches the set off, a
+        // second ESC within the count-down keeps the check. It comes before the tutorial's own
+        // input, so the ESC that opens the check does not also start leaving.
+        var exit = PauseBuilder.AddSwitchOff(managerObject, tv);
         var manager = managerObject.AddComponent<TutorialManager>();
         bar.TutManager = managerObject;
         localization.TutorialManager = managerObject;
@@ -171,15 +188,55 @@ public static class TutorialScene
         manager.SceneToLoadNext = SceneNames.Main;
         manager.FullGameGO = fullGame;
         manager.TutorialGO = root;
-        manager.TutGO = play;
+        manager.TutGO = picture;
         manager.Holder = m.Services.Platform;
         manager.ProgressBarObj = barObject;
         manager.FullGameLoc = m.Localization;
 
-        // Leaving the game during the tutorial ends the tutorial: ESC switches the set off, a
-        // second ESC within the count-down keeps it on.
-        var exit = PauseBuilder.AddSwitchOff(managerObject, tv);
-        exit.TitleScreen = play;
+        var check = LanguageCheck(tv, root, play);
+        manager.LangCheckGO = check.Root;
+        manager.LangChngrGO = check.Changer;
+        exit.TitleScreen = check.Root;
         return manager;
+    }
+
+    /// <summary>What the language check is made of: its root, and the group of the language change.</summary>
+    public readonly record struct LanguageCheckObjects(GameObject Root, GameObject Changer);
+
+    /// <summary>
+    /// The language check ESC opens from the tutorial, on the switched-off set: the language in
+    /// force between two arrows (Left, Right, A, D or a click step it, and the tutorial's texts
+    /// follow), Enter for "Are you sure?", [Y] back to the tutorial in that language, [N] back to
+    /// the choice; ESC switches the set off and leaves the tutorial. Its texts glow on the dark glass.
+    /// </summary>
+    public static LanguageCheckObjects LanguageCheck(TvSet tv, GameObject root, GameObject play)
+    {
+        var camera = tv.Camera1.GetComponent<Camera>()!;
+        var switchSound = SoundBank.Get(ClipNames.Switch);
+        var check = SceneUi.Group(LanguageCheckName, root.transform);
+        // The check's binding: the prompt's question and the name of the language in force.
+        var binding = check.AddComponent<Localization>();
+        binding.LoadingScreen = true;
+
+        var choice = LanguageScene.Choice(tv, check.transform, camera, switchSound, LanguageChangerName, LanguageSelectorName,
+            LanguagePromptName, LanguageYesName, LanguageNoName, enterHintAt: new Vector2(0, -0.75f), glowing: true,
+            namePrefix: "Tutorial Language ");
+        var changer = choice.Checker;
+        var leave = SceneUi.Label(tv, changer.transform, LanguageLeaveHintName, new Vector2(0, -1.3f), 0.18f, "", LanguageScene.Faint);
+        leave.unlit = true;
+        leave.maxWidth = 4.4f;
+        leave.gameObject.AddComponent<LanguageKey>().Key = LeaveHintKey;
+
+        // Yes shows the tutorial's play object again: its binding re-binds, its manager counts a right answer.
+        choice.YesNo.ReSelectFromTut = true;
+        choice.YesNo.Localization = check;
+        choice.YesNo.StartLoading = play;
+        choice.Selector.Localization = check;
+        choice.Selector.StartLoading = play;
+
+        binding.SelectedLanguage = choice.PromptLanguage.gameObject;
+        binding.AreYouSureLoading = choice.Question.gameObject;
+        check.SetActive(false);
+        return new LanguageCheckObjects(check, changer);
     }
 }

@@ -17,6 +17,8 @@ public interface IDesktopGameServices
 
     // ---- GameJolt ----
     void UnlockTrophy(int achievementId);
+    /// <summary>Whether the trophy of an achievement is unlocked on the service; false where the service cannot tell.</summary>
+    bool HasTrophy(int achievementId) => false;
     /// <summary>Adds a score to a named table ("BestTime:Oceania", "HighestFreq_Reg", …); <paramref name="done"/> gets success.</summary>
     void AddScore(string table, int score, string text, Action<bool>? done);
     void ShowLeaderboards();
@@ -50,6 +52,10 @@ public static class DesktopGameServices
     {
         if (AchievementCatalogue.Get(achievementId)?.HasTrophy == true) GameServices.Desktop.UnlockTrophy(achievementId);
     }
+
+    /// <summary>Whether the GameJolt trophy of an achievement with a trophy (1–32) is unlocked.</summary>
+    public static bool HasTrophy(int achievementId) =>
+        AchievementCatalogue.Get(achievementId)?.HasTrophy == true && GameServices.Desktop.HasTrophy(achievementId);
 
     /// <summary>Adds a score to a GameJolt table ("BestTime:Oceania", "HighestFreq_Reg", …); <paramref name="done"/> gets success.</summary>
     public static void AddScore(string table, int score, string text, Action<bool>? done) =>

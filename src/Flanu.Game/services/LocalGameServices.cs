@@ -97,6 +97,8 @@ public sealed class LocalGameServices : IDesktopGameServices
         Write();
     }
 
+    public bool HasTrophy(int achievementId) => _trophies.Contains(achievementId);
+
     public void AddScore(string table, int score, string text, Action<bool>? done)
     {
         if (string.IsNullOrEmpty(table))

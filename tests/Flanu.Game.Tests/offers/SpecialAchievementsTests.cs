@@ -39,6 +39,43 @@ public class SpecialAchievementsTests
         Assert.Equal(1, Keys.Ach_Count.Get());
     }
 
+    [Fact]
+    public void On_the_hidden_page_taps_count_while_the_entry_of_50_is_selected()
+    {
+        using var main = new MainSceneRun(store =>
+        {
+            store.SetInt("BestChannel", 30);
+            store.SetInt("Achievement_TapThis100Times", 97);
+        });
+        main.WaitForTitleIdle();
+        main.Sim.ClickAt("Achievements");
+        main.Sim.Seconds(0.5);
+        for (var page = 1; page < MenuPagesBuilder.AchievementPages; page++)
+        {
+            main.Sim.ClickAt(MenuPagesBuilder.AchievementsPrefix + page + " " + MenuPagesBuilder.MoreArrowName);
+            main.Sim.Seconds(0.5);
+        }
+        // Held away from the arrows (a press on "More" would turn the page first).
+        main.Sim.PointerAt(20, 20);
+        main.Sim.MouseDown(0);
+        main.Sim.Seconds(2);
+        main.Sim.MouseUp(0);
+        main.Sim.Seconds(0.5);
+        Assert.True(main.Sim.Find(Arrow.HiddenAchievementsPage).activeSelf);
+
+        // The first click selects the entry; the taps on it then reach one hundred.
+        main.Sim.ClickAt(AchievementsPageBuilder.EntryName(50));
+        main.Sim.Frame();
+        var counted = Keys.Achievement_TapThis100Times.Get();
+        while (!Unlocked(50) && counted < 100)
+        {
+            main.Sim.ClickAt(AchievementsPageBuilder.EntryName(50));
+            main.Sim.Frame();
+            counted++;
+        }
+        Assert.True(Unlocked(50), $"{Keys.Achievement_TapThis100Times.Get()} taps counted");
+    }
+
     [Theory]
     [InlineData(15, false, true)]
     [InlineData(14, false, false)]

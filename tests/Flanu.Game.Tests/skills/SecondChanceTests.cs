@@ -10,7 +10,12 @@ public class SecondChanceTests
     /// <summary>A run with the skill ready, lost on channel 5.</summary>
     private static Shop LostWithTheSkill()
     {
-        var shop = new Shop(s => s.SetInt("SKILL_SECOND_CHANCE", 1));
+        var shop = new Shop(s =>
+        {
+            s.SetInt("SKILL_SECOND_CHANCE", 1);
+            // A player whose best is this run's.
+            s.SetInt("BestChannel", 0);
+        });
         shop.Main.StartRun();
         shop.Main.WaitForWord();
         for (var i = 0; i < LostOn; i++) shop.Main.AnswerRight(MainSceneTests.Answer.Mouse);

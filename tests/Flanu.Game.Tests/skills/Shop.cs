@@ -12,6 +12,8 @@ internal sealed class Shop : IDisposable
             // A player past the tutorial, with the language chosen.
             s.SetInt("isItFirstTimeLanguage", 1);
             s.SetInt("Msg_UnlockedContinent", 7);
+            // Far enough for the title to show its continents button.
+            s.SetInt("BestChannel", 30);
             store?.Invoke(s);
         }, mechanics: mechanics);
         Main.WaitForTitleIdle();

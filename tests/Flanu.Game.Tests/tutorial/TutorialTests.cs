@@ -252,13 +252,16 @@ public class TutorialTests
     {
         using var t = new TutorialRun();
         t.RightAnswers(3);
+        // ESC opens the language check; ESC there starts leaving the tutorial.
+        t.Sim.Tap(KeyCode.Escape);
+        Assert.True(t.Sim.Find(TutorialScene.LanguageCheckName).activeInHierarchy);
         t.Sim.Tap(KeyCode.Escape);
         t.Sim.Seconds(1);
-        // A second ESC within the count-down keeps the tutorial.
+        // A second ESC within the count-down keeps the tutorial (on its language check).
         t.Sim.Tap(KeyCode.Escape);
         t.Sim.Seconds(4);
         Assert.Equal(3, Keys.TutorialMode.Get());
-        Assert.True(t.Sim.Find(TutorialScene.WordName).activeInHierarchy);
+        Assert.True(t.Sim.Find(TutorialScene.LanguageCheckName).activeInHierarchy);
 
         t.Sim.Tap(KeyCode.Escape);
         t.Sim.Until(() => Keys.TutorialDone.Get() == 1, maxSeconds: 6, what: "the end of the tutorial");
