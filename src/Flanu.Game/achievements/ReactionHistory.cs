@@ -91,7 +91,7 @@ public sealed record HistoryFigures(RunSummary LastRun, RunSummary Last20, RunSu
 public static class ReactionHistory
 {
     /// <summary>Names of the mechanics an answer is recorded under; index 0 is none.</summary>
-    public static readonly IReadOnlyList<string> MechanicNames = ["", .. Game.MechanicNames.All];
+    public static readonly IReadOnlyList<string> MechanicNames = ["", .. MechanicConflicts.TableOrder];
     public const int RecentRuns = 50;
     public const int ShortWindow = 20;
 
@@ -106,7 +106,7 @@ public static class ReactionHistory
     /// <param name="matched">The word named its own ink.</param>
     /// <param name="side">0 match place, 1 no-match place, 2 no side.</param>
     /// <param name="right">The answer was judged right.</param>
-    /// <param name="mechanic">A name of <see cref="Game.MechanicNames"/>, or null.</param>
+    /// <param name="mechanic">The class name of the mechanic running on the channel (<see cref="MechanicConflicts.TableOrder"/>), or null.</param>
     /// <param name="channel">The channel index the word was on.</param>
     public static void Answer(float reactionSeconds, bool matched, int side, bool right, string? mechanic, int channel) =>
         R.Answer(reactionSeconds, matched, side, right, mechanic, channel);

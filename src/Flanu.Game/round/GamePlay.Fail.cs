@@ -55,6 +55,7 @@ public partial class GamePlay
 
     private void LoseRun()
     {
+        ReactionHistory.EndRun();
         AchievementCheck?.GetComponent<AchievementUnlockedAlert>()?.StopAllCoroutines();
         StoreBetterApm();
         resetTypedWord = true;
@@ -411,6 +412,7 @@ public partial class GamePlay
     /// <summary>The last abandoned station has been passed: the closing sequence, then the title.</summary>
     public IEnumerator EndGame(string cont)
     {
+        ReactionHistory.EndRun();
         StoreBetterApm();
         ResetAPMCounter = false;
         LogFailedWord();
