@@ -100,6 +100,12 @@ public static class ReactionHistory
     /// <summary>Uses the database in <paramref name="folder"/> (null: memory only) from now on; what the session recorded so far stays.</summary>
     public static void OpenAt(string? folder) => R.Open(folder, EngineContext.Current.Log);
 
+    /// <summary>Opens the history of the data folder now (the main scene does, so its runs are read in the background before the page is opened).</summary>
+    public static void Prepare() => R.Prepare();
+
+    /// <summary>Changes whenever the figures change (a run ended, the stored runs were read).</summary>
+    public static int Version => R.Version;
+
     public static void BeginRun(HistoryMode mode, short language) => R.BeginRun(mode, language);
 
     /// <param name="reactionSeconds">From the swap that first showed the word to the answer's poll.</param>
@@ -166,6 +172,11 @@ internal sealed class HistoryRecorder
 
     public string? DatabasePath => _writer?.Path;
 
+    private int _version;
+    public int Version => Volatile.Read(ref _version);
+
+    public void Prepare() => EnsureOpen();
+
     private void EnsureOpen()
     {
         if (_opened) return;
@@ -231,6 +242,7 @@ internal sealed class HistoryRecorder
             _runs++;
             _allTime.Add(_run);
             // A run without an answer (lost on the timer at once) has nothing to show on the plot.
+            _version++;
             if (_run.Answers > 0)
             {
                 _recent[_recentNext] = _run;
@@ -283,6 +295,7 @@ internal sealed class HistoryRecorder
             }
             _allTime.Add(allTime);
             _runs += runCount;
+            _version++;
         }
     }
 

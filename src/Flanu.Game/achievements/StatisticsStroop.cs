@@ -29,10 +29,19 @@ public class Stats_Stroop : Behaviour
     /// <summary>The top of the scale, in seconds, after the last refresh.</summary>
     public double ScaleSeconds { get; private set; }
 
+    private int _shownVersion = -1;
+
     protected override void OnEnable() => Refresh();
+
+    // The stored runs may still be on their way from the disk when the page comes up.
+    protected override void Update()
+    {
+        if (ReactionHistory.Version != _shownVersion) Refresh();
+    }
 
     public void Refresh()
     {
+        _shownVersion = ReactionHistory.Version;
         var f = ReactionHistory.Figures();
         Column(LastRun, f.LastRun);
         Column(Last20, f.Last20);

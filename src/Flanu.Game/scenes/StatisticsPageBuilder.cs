@@ -17,8 +17,8 @@ public static class StatisticsPageBuilder
     public const string LeaderboardWindowName = "Leaderboard Window";
     public const string PlotName = "Reaction Plot";
 
-    private const float Caption = 0.15f;
-    private static readonly Vector3 SwitchPickSize = new(2.6f, 0.55f, 0.2f);
+    private const float Caption = 0.18f;
+    private static readonly Vector3 SwitchPickSize = new(3.2f, 0.6f, 0.2f);
 
     // Lines of the language file.
     private const int LineGamesPlayed = 20, LineReactionTime = 23, LineApm = 31, LineHighestFrequency = 32;
@@ -29,6 +29,7 @@ public static class StatisticsPageBuilder
     public static void Build(MainSceneObjects m)
     {
         var pages = m.Pages;
+        ReactionHistory.Prepare();
         FirstPage(m, pages.Statistics);
         SecondPage(m, pages.Statistics2);
         var stroop = StroopPage(m);
@@ -77,17 +78,17 @@ public static class StatisticsPageBuilder
         var switchSound = SoundBank.Get(ClipNames.Switch);
         var menuSounds = m.Sounds.MenuSounds.GetComponent<AudioSource>();
 
-        var face = SwitchFace(m, content, ContinentSwitchName, 0.5f);
-        var title = SceneUi.Label(m.Tv, content, "Best Time Title", new Vector2(0, 0.24f), Caption, "", SceneUi.InkSoft);
-        var value = SceneUi.Label(m.Tv, content, "Best Time Value", new Vector2(0, 0.0f), 0.26f, "---:---", SceneUi.Ink, font: FontFace.Bold);
+        var face = SwitchFace(m, content, ContinentSwitchName, 0.47f);
+        var title = SceneUi.Label(m.Tv, content, "Best Time Title", new Vector2(0, 0.2f), 0.2f, "", SceneUi.InkSoft);
+        var value = SceneUi.Label(m.Tv, content, "Best Time Value", new Vector2(0, -0.07f), 0.36f, "---:---", SceneUi.Ink, font: FontFace.Bold);
         var continent = face.gameObject.AddComponent<Stats_ContinentBestTime>();
         continent.localization = m.Localization;
         (continent.ContinentLabel, continent.BestTimeTitleLabel, continent.BestTimeLabel) = (face, title, value);
         continent.SwitchSound = switchSound;
         continent.MenuSounds = menuSounds;
 
-        var colourFace = SwitchFace(m, content, ColourSwitchName, -0.38f);
-        var count = SceneUi.Label(m.Tv, content, "Lost To Value", new Vector2(0, -0.64f), 0.22f, "0", SceneUi.Ink, font: FontFace.Bold);
+        var colourFace = SwitchFace(m, content, ColourSwitchName, -0.42f);
+        var count = SceneUi.Label(m.Tv, content, "Lost To Value", new Vector2(0, -0.72f), 0.3f, "0", SceneUi.Ink, font: FontFace.Bold);
         var colour = colourFace.gameObject.AddComponent<Stats_LostToColor>();
         (colour.LabelText, colour.ValueText) = (colourFace, count);
         colour.SwitchSound = switchSound;
@@ -97,10 +98,10 @@ public static class StatisticsPageBuilder
     /// <summary>The clickable face of a switch, between its two step marks.</summary>
     private static TextLabel SwitchFace(MainSceneObjects m, Transform parent, string name, float z)
     {
-        var face = SceneUi.Label(m.Tv, parent, name, new Vector2(0, z), 0.19f, "", TitleBuilder.TitleRed, font: FontFace.Bold);
+        var face = SceneUi.Label(m.Tv, parent, name, new Vector2(0, z), 0.25f, "", TitleBuilder.TitleRed, font: FontFace.Bold);
         face.gameObject.AddComponent<BoxCollider>().size = SwitchPickSize;
-        SceneUi.Label(m.Tv, parent, name + " Back", new Vector2(-1.45f, z), 0.19f, "<", SceneUi.InkSoft, font: FontFace.Bold);
-        SceneUi.Label(m.Tv, parent, name + " Forward", new Vector2(1.45f, z), 0.19f, ">", SceneUi.InkSoft, font: FontFace.Bold);
+        SceneUi.Label(m.Tv, parent, name + " Back", new Vector2(-1.5f, z), 0.25f, "<", SceneUi.InkSoft, font: FontFace.Bold);
+        SceneUi.Label(m.Tv, parent, name + " Forward", new Vector2(1.5f, z), 0.25f, ">", SceneUi.InkSoft, font: FontFace.Bold);
         return face;
     }
 
@@ -115,8 +116,8 @@ public static class StatisticsPageBuilder
         var stroop = content.gameObject.AddComponent<Stats_Stroop>();
 
         // The table: a row per figure, a column per span of runs.
-        const float h = 0.105f;
-        float[] columns = [-0.95f, -0.35f, 0.25f];
+        const float h = 0.14f;
+        float[] columns = [-0.62f, -0.02f, 0.55f];
         string[] heads = ["stats.stroop.last_run", "stats.stroop.last_20", "stats.stroop.all_time"];
         for (var c = 0; c < 3; c++)
             UseKey(SceneUi.Label(m.Tv, content, "Stroop Head " + c, new Vector2(columns[c], 0.52f), h, "", SceneUi.InkSoft, font: FontFace.Bold).gameObject, heads[c]);
@@ -124,29 +125,29 @@ public static class StatisticsPageBuilder
         var cells = new[] { stroop.LastRun, stroop.Last20, stroop.AllTime };
         for (var r = 0; r < rows.Length; r++)
         {
-            var z = 0.3f - r * 0.19f;
+            var z = 0.32f - r * 0.18f;
             var ink = r is 0 or 3 ? MatchInk : r is 1 or 4 ? NonMatchInk : SceneUi.Ink;
-            UseKey(SceneUi.Label(m.Tv, content, "Stroop Row " + r, new Vector2(-2.25f, z), h, "", ink, TextAnchor.MiddleLeft, r == 2 ? FontFace.Bold : FontFace.Regular).gameObject, rows[r]);
+            var font = r == 2 ? FontFace.Bold : FontFace.Regular;
+            UseKey(SceneUi.Label(m.Tv, content, "Stroop Row " + r, new Vector2(-2.25f, z), h, "", ink, TextAnchor.MiddleLeft, font).gameObject, rows[r]);
             for (var c = 0; c < 3; c++)
-                cells[c][r] = SceneUi.Label(m.Tv, content, $"Stroop Cell {r},{c}", new Vector2(columns[c], z), h, "---", SceneUi.Ink, font: r == 2 ? FontFace.Bold : FontFace.Regular);
+                cells[c][r] = SceneUi.Label(m.Tv, content, $"Stroop Cell {r},{c}", new Vector2(columns[c], z), h, "---", SceneUi.Ink, font: font);
         }
-        var explain = SceneUi.Label(m.Tv, content, "Stroop Explanation", new Vector2(-1.0f, -0.78f), 0.085f, "", SceneUi.InkSoft);
-        explain.maxWidth = 2.5f;
+        var explain = SceneUi.Label(m.Tv, content, "Stroop Explanation", new Vector2(-0.85f, -0.72f), 0.1f, "", SceneUi.InkSoft);
+        explain.maxWidth = 2.8f;
         UseKey(explain.gameObject, "stats.stroop.explain");
 
         // The plot, in the TV's ink: two axes, a line and points per kind of word.
-        var plot = SceneUi.Group(PlotName, content, new Vector2(0.6f, -0.62f));
+        var plot = SceneUi.Group(PlotName, content, new Vector2(1.0f, -0.55f));
         stroop.Plot = plot.transform;
-        (stroop.PlotWidth, stroop.PlotHeight) = (1.6f, 1.15f);
-        Line(plot.transform, "Axis X", new Vector2(stroop.PlotWidth / 2, 0), new Vector2(stroop.PlotWidth + 0.04f, 0.018f), SceneUi.InkSoft);
-        Line(plot.transform, "Axis Y", new Vector2(0, stroop.PlotHeight / 2), new Vector2(0.018f, stroop.PlotHeight + 0.04f), SceneUi.InkSoft);
-        stroop.ScaleTop = SceneUi.Label(m.Tv, plot.transform, "Plot Scale", new Vector2(-0.05f, stroop.PlotHeight), 0.075f, "", SceneUi.InkSoft, TextAnchor.MiddleRight);
-        SceneUi.Label(m.Tv, plot.transform, "Plot Zero", new Vector2(-0.05f, 0), 0.075f, "0", SceneUi.InkSoft, TextAnchor.MiddleRight);
-        stroop.NoRuns = SceneUi.Label(m.Tv, plot.transform, "Plot Empty", new Vector2(stroop.PlotWidth / 2, stroop.PlotHeight / 2), 0.09f, "", SceneUi.InkSoft);
+        (stroop.PlotWidth, stroop.PlotHeight) = (1.2f, 1.0f);
+        Line(plot.transform, "Axis X", new Vector2(stroop.PlotWidth / 2, 0), new Vector2(stroop.PlotWidth + 0.04f, 0.02f), SceneUi.InkSoft);
+        Line(plot.transform, "Axis Y", new Vector2(0, stroop.PlotHeight / 2), new Vector2(0.02f, stroop.PlotHeight + 0.04f), SceneUi.InkSoft);
+        stroop.ScaleTop = SceneUi.Label(m.Tv, plot.transform, "Plot Scale", new Vector2(0.05f, stroop.PlotHeight + 0.06f), 0.1f, "", SceneUi.InkSoft, TextAnchor.MiddleLeft);
+        stroop.NoRuns = SceneUi.Label(m.Tv, plot.transform, "Plot Empty", new Vector2(stroop.PlotWidth / 2, stroop.PlotHeight / 2), 0.11f, "", SceneUi.InkSoft);
         UseKey(stroop.NoRuns.gameObject, "stats.stroop.no_runs");
-        UseKey(SceneUi.Label(m.Tv, plot.transform, "Plot Caption", new Vector2(stroop.PlotWidth / 2, -0.1f), 0.075f, "", SceneUi.InkSoft).gameObject, "stats.stroop.plot_caption");
-        UseKey(SceneUi.Label(m.Tv, plot.transform, "Plot Legend Match", new Vector2(0.1f, stroop.PlotHeight + 0.1f), 0.075f, "", MatchInk, TextAnchor.MiddleLeft).gameObject, "stats.stroop.match");
-        UseKey(SceneUi.Label(m.Tv, plot.transform, "Plot Legend No Match", new Vector2(stroop.PlotWidth, stroop.PlotHeight + 0.1f), 0.075f, "", NonMatchInk, TextAnchor.MiddleRight).gameObject, "stats.stroop.no_match");
+        UseKey(SceneUi.Label(m.Tv, plot.transform, "Plot Caption", new Vector2(stroop.PlotWidth / 2, -0.1f), 0.1f, "", SceneUi.InkSoft).gameObject, "stats.stroop.plot_caption");
+        UseKey(SceneUi.Label(m.Tv, plot.transform, "Plot Legend Match", new Vector2(0, -0.24f), 0.1f, "", MatchInk, TextAnchor.MiddleLeft, FontFace.Bold).gameObject, "stats.stroop.match");
+        UseKey(SceneUi.Label(m.Tv, plot.transform, "Plot Legend No Match", new Vector2(stroop.PlotWidth, -0.24f), 0.1f, "", NonMatchInk, TextAnchor.MiddleRight, FontFace.Bold).gameObject, "stats.stroop.no_match");
         var n = ReactionHistory.RecentRuns;
         stroop.MatchLines = Marks(plot.transform, "Match Line", n - 1, MeshShape.Quad, MatchInk);
         stroop.NonMatchLines = Marks(plot.transform, "No Match Line", n - 1, MeshShape.Quad, NonMatchInk);
