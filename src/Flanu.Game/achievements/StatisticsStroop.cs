@@ -127,7 +127,7 @@ public class Stats_Stroop : Behaviour
             var mid = (p + q) / 2;
             line.transform.localPosition = new Vector3(mid.X, 0.002f, mid.Y);
             // A quad stands up in the picture's plane by its X turn; its Z turn, applied first, is the slope.
-            line.transform.localEulerAngles = new Vector3(90, 0, -MathF.Atan2(d.Y, d.X) * 180f / MathF.PI);
+            line.transform.localEulerAngles = new Vector3(90, 0, MathF.Atan2(d.Y, d.X) * 180f / MathF.PI);
             line.transform.localScale = new Vector3(d.Length(), LineThickness, 1);
         }
     }
