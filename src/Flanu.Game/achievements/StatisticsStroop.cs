@@ -144,7 +144,7 @@ public class LeaderboardWindow : Behaviour
     private const int LineHighestFrequency = 32;
     public const int Shown = 3;
 
-    public TextLabel? Captions, Values;
+    public TextLabel? Captions, Values, Empty;
     public Localization? localization;
 
     protected override void OnEnable() => Refresh();
@@ -166,7 +166,11 @@ public class LeaderboardWindow : Behaviour
                 values.Append(string.Join("   ", best));
             }
         }
-        if (captions.Length == 0) captions.Append(StatsTexts.Get("stats.board.empty"));
+        if (Empty is not null)
+        {
+            Empty.text = StatsTexts.Get("stats.board.empty");
+            Empty.gameObject.SetActive(captions.Length == 0);
+        }
         if (Captions is not null) Captions.text = captions.ToString();
         if (Values is not null) Values.text = values.ToString();
     }

@@ -76,7 +76,7 @@ public static class SnekPageBuilder
 
     private static void UseHint(MainSceneObjects m, Transform content)
     {
-        var hint = SceneUi.Label(m.Tv, content, "Snek Hint", new Vector2(0, 1.05f), 0.13f, "", SceneUi.InkSoft);
+        var hint = SceneUi.Label(m.Tv, content, "Snek Hint", new Vector2(0, 1.05f), 0.16f, "", SceneUi.InkSoft);
         hint.gameObject.AddComponent<StatsKeyLabel>().Key = "snek.hint";
     }
 }

@@ -132,8 +132,8 @@ public static class StatisticsPageBuilder
             for (var c = 0; c < 3; c++)
                 cells[c][r] = SceneUi.Label(m.Tv, content, $"Stroop Cell {r},{c}", new Vector2(columns[c], z), h, "---", SceneUi.Ink, font: font);
         }
-        var explain = SceneUi.Label(m.Tv, content, "Stroop Explanation", new Vector2(-0.85f, -0.72f), 0.1f, "", SceneUi.InkSoft);
-        explain.maxWidth = 2.8f;
+        var explain = SceneUi.Label(m.Tv, content, "Stroop Explanation", new Vector2(-0.85f, -0.74f), 0.115f, "", SceneUi.InkSoft);
+        explain.maxWidth = 2.9f;
         UseKey(explain.gameObject, "stats.stroop.explain");
 
         // The plot, in the TV's ink: two axes, a line and points per kind of word.
@@ -183,8 +183,9 @@ public static class StatisticsPageBuilder
         var window = SceneUi.Group(LeaderboardWindowName, content);
         var board = window.AddComponent<LeaderboardWindow>();
         board.localization = m.Localization;
-        board.Captions = SceneUi.Label(m.Tv, window.transform, "Leaderboard Captions", new Vector2(0.1f, 0.55f), 0.12f, "", SceneUi.InkSoft, TextAnchor.UpperRight);
-        board.Values = SceneUi.Label(m.Tv, window.transform, "Leaderboard Values", new Vector2(0.25f, 0.55f), 0.12f, "", SceneUi.Ink, TextAnchor.UpperLeft, FontFace.Bold);
+        board.Captions = SceneUi.Label(m.Tv, window.transform, "Leaderboard Captions", new Vector2(0.05f, 0.58f), 0.15f, "", SceneUi.InkSoft, TextAnchor.UpperRight);
+        board.Values = SceneUi.Label(m.Tv, window.transform, "Leaderboard Values", new Vector2(0.2f, 0.58f), 0.15f, "", SceneUi.Ink, TextAnchor.UpperLeft, FontFace.Bold);
+        board.Empty = SceneUi.Label(m.Tv, window.transform, "Leaderboard Empty", new Vector2(0, 0), 0.2f, "", SceneUi.InkSoft);
         board.Captions.lineSpacing = board.Values.lineSpacing = 1.25f;
         window.SetActive(false);
 

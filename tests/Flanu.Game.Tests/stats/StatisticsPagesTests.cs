@@ -241,6 +241,7 @@ public class StatisticsPagesTests
         Assert.True(services.LeaderboardsShown);
         Assert.Equal("Highest Frequency:\n[Asia] Best Time:", Text(main, "Leaderboard Captions"));
         Assert.Equal("30.00 MHz   12.50 MHz\n00:39:00   00:42:10   00:50:00", Text(main, "Leaderboard Values"));
+        Assert.False(main.Sim.Find("Leaderboard Empty").activeSelf);
 
         main.Sim.Tap(KeyCode.Escape);
         main.Sim.Frame();
