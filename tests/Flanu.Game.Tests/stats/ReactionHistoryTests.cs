@@ -83,11 +83,16 @@ public sealed class ReactionHistoryTests : IDisposable
 
     // ---- the round records what the player answers ----
 
-    public static TheoryData<double> Waits => [0.25, 0.8];
+    public enum Device { Mouse, Arrows }
+
+    public static TheoryData<Device, double> Answers => new()
+    {
+        { Device.Mouse, 0.25 }, { Device.Arrows, 0.8 },
+    };
 
     [Theory]
-    [MemberData(nameof(Waits))]
-    public void Every_judged_answer_of_a_real_run_is_recorded_with_the_time_since_its_word_was_shown(double wait)
+    [MemberData(nameof(Answers))]
+    public void Every_judged_answer_of_a_real_run_is_recorded_with_the_time_since_its_word_was_shown(Device device, double wait)
     {
         using var main = new MainSceneRun();
         ReactionHistory.OpenAt(null);
@@ -99,21 +104,88 @@ public sealed class ReactionHistoryTests : IDisposable
             for (var i = 0; i < 3; i++)
             {
                 main.Sim.Seconds(wait);
-                main.AnswerRight(MainSceneTests.Answer.Mouse);
+                Answer(main, device, right: true);
             }
             main.Sim.Seconds(wait);
-            main.AnswerWrong(MainSceneTests.Answer.Arrows);
+            Answer(main, device, right: false);
             main.WaitForTitleIdle();
 
             var f = ReactionHistory.Figures();
             Assert.Equal(run, f.Runs);
             Assert.Equal(4, f.LastRun.Answers);
             Assert.Equal(3, f.LastRun.MatchRight + f.LastRun.NonMatchRight);
-            // A click is a press in one frame and its release in the next: the release is the answer.
+            // A click or tap is a press in one frame and its release in the next: the release is the answer.
             var frame = main.Sim.FrameTime;
             var right = f.LastRun.MatchRightSeconds + f.LastRun.NonMatchRightSeconds;
             Assert.InRange(right / 3, wait + frame * 0.5, wait + frame * 2.5);
         }
+    }
+
+    private static void Answer(MainSceneRun main, Device device, bool right)
+    {
+        var matchSide = main.Words.Match() == right;
+        main.Answer(device == Device.Mouse ? MainSceneTests.Answer.Mouse : MainSceneTests.Answer.Arrows, matchSide);
+    }
+
+    /// <summary>Touches on the round's screen halves (the right half is the match side): began, ended.</summary>
+    public static TheoryData<bool, float, float, string> Touches => new()
+    {
+        { true, 960, 960, "match right" },
+        { true, 320, 320, "match wrong" },
+        { false, 320, 320, "no match right" },
+        // Begun on one half and ended on the other: a wrong answer, recorded as one.
+        { false, 320, 960, "no match wrong" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Touches))]
+    public void Touch_answers_are_recorded_as_judged(bool match, float began, float ended, string expected)
+    {
+        using var round = new Flanu.Game.Tests.round.RoundScene(phone: true);
+        ReactionHistory.OpenAt(null);
+        ReactionHistory.BeginRun(HistoryMode.Regular, Language.English);
+        if (match) round.Match(); else round.NoMatch();
+        round.Sim.Touch(0, began, 360, TouchPhase.Began);
+        round.Sim.Frame();
+        round.Sim.Touch(0, ended, 360, TouchPhase.Ended);
+        round.Sim.Frame();
+        ReactionHistory.EndRun();
+
+        var r = ReactionHistory.Figures().LastRun;
+        Assert.Equal(1, r.Answers);
+        var shown = (r.MatchRight, r.MatchWrong, r.NonMatchRight, r.NonMatchWrong) switch
+        {
+            (1, 0, 0, 0) => "match right", (0, 1, 0, 0) => "match wrong",
+            (0, 0, 1, 0) => "no match right", (0, 0, 0, 1) => "no match wrong", _ => "?",
+        };
+        Assert.Equal(expected, shown);
+    }
+
+    [Fact]
+    public void A_pause_is_no_part_of_a_reaction_the_word_shown_again_after_it_starts_a_new_one()
+    {
+        using var main = new MainSceneRun();
+        ReactionHistory.OpenAt(null);
+        main.WaitForTitleIdle();
+        main.StartRun();
+        main.WaitForWord();
+        main.Sim.Seconds(0.3);
+        main.Sim.Tap(KeyCode.Escape);
+        Assert.True(main.Game.GamePaused);
+        main.Sim.Seconds(4);
+        main.Sim.Tap(KeyCode.Escape);
+        main.Sim.Until(() => main.GameText.activeSelf && !main.Game.GamePaused, 10, "the word after the pause");
+        main.Sim.Seconds(0.5);
+        main.AnswerRight(MainSceneTests.Answer.Mouse);
+        main.Sim.Seconds(0.2);
+        main.AnswerWrong(MainSceneTests.Answer.Mouse);
+        main.WaitForTitleIdle();
+
+        var run = ReactionHistory.Figures().LastRun;
+        Assert.Equal(2, run.Answers);
+        var frame = main.Sim.FrameTime;
+        // The 4 s of the pause are no part of it: the reaction runs from the word shown again.
+        Assert.InRange(run.MatchRightSeconds + run.NonMatchRightSeconds, 0.5, 0.5 + frame * 4);
     }
 
     // ---- the database ----
