@@ -154,6 +154,28 @@ public class SnekTests
         Assert.Equal(before, snek.TheSnek);
     }
 
+    /// <summary>Swipes from (100, 100): where the finger lifts, and the direction taken (none under the 20 px threshold).</summary>
+    [Theory]
+    [InlineData(100, 160, 0, 1)]
+    [InlineData(100, 40, 0, -1)]
+    [InlineData(170, 120, 1, 0)]
+    [InlineData(30, 90, -1, 0)]
+    [InlineData(115, 110, 0, 0)]
+    public void A_swipe_longer_than_its_threshold_steers_along_its_longer_axis(float x, float y, int dx, int dy)
+    {
+        var (main, snek) = OpenSnek();
+        using var _ = main;
+        main.Sim.Touch(0, 100, 100, TouchPhase.Began);
+        main.Sim.Frame();
+        main.Sim.Touch(0, (x + 100) / 2, (y + 100) / 2, TouchPhase.Moved);
+        main.Sim.Frame();
+        // Judged only when the finger lifts.
+        Assert.Equal((0, 0), (snek.dX, snek.dY));
+        main.Sim.Touch(0, x, y, TouchPhase.Ended);
+        main.Sim.Frame();
+        Assert.Equal((dx, dy), (snek.dX, snek.dY));
+    }
+
     [Theory]
     [InlineData(0f, "00:00")]
     [InlineData(59.9f, "00:59")]
