@@ -5,7 +5,12 @@ using Xunit.Abstractions;
 
 namespace Flanu.Desktop.Tests;
 
-/// <summary>The reaction-time history and the statistics pages with the real executable: kills, the export, the snake played with keys.</summary>
+/// <summary>
+/// The reaction-time history and the statistics pages with the real executable: kills, the export,
+/// the snake played with keys. Alone, after the parallel tests: its minute of play would take the
+/// processor from the tests that time real presses.
+/// </summary>
+[Collection(LongWindowRuns.Name)]
 public sealed class StatisticsWindowTests(ITestOutputHelper output)
 {
     private const string Played = "GamesPlayed";
