@@ -16,6 +16,7 @@ public static class Program
         ["bare-window"] = ("an empty Raylib-cs window (the floor the startup mode compares with)", StartupBench.BareWindow),
         ["store"] = ("what saving the store costs a frame, written on the frame's thread against in the background: store [WRITES] [FOLDER]", StoreBench.Run),
         ["answer-timing"] = ("error of the times the game reads for presses and releases, edges vs per-frame sampling at 25/60/144/240 fps: answer-timing [CLICKS] [WORK-MS] [BATCHES]", AnswerTimingBench.Run),
+        ["stroop"] = ("what recording the reaction-time history costs the frame loop (per answer, per run's end) against the writer's time to the disk: stroop [RUNS] [FOLDER]", StroopBench.Run),
         ["sounds"] = ("time to synthesise every short sound afresh: sounds [ROUNDS]", SoundBench.Run),
         ["shots"] = ("PNG screenshots of the demo with each effect, and of every script's glyphs: shots [FOLDER]", Screenshots.Run),
     };

@@ -40,7 +40,8 @@ public sealed class GameWindow
 
     private GameWindow(LaunchOptions options) => _options = options;
 
-    public static int Run(LaunchOptions options) => new GameWindow(options).Run();
+    public static int Run(LaunchOptions options) =>
+        options.ExportHistoryFile is { } csv ? HistoryExport.Run(options.DataDirectory, csv) : new GameWindow(options).Run();
 
     private int Run()
     {
@@ -281,6 +282,8 @@ public sealed class GameWindow
             ? $"; {(allocatedAtQuit - allocatedAtWarmUp) / (double)(frame - AllocationWarmUpFrames):F0} bytes allocated per frame after the first {AllocationWarmUpFrames}"
             : "";
         log.Write(LogLevel.Info, $"Quit after {frame} frames ({started.Elapsed.TotalSeconds:F1} s){allocation}.");
+        // A run still open is written with what it has; the history's writer finishes first.
+        using (engine.Context.Enter()) ReactionHistory.Close();
         engine.Dispose(); // saves the store
         renderer.Dispose();
         Raylib.CloseWindow();

@@ -53,6 +53,7 @@ public partial class GamePlay
             }
             if (lateStart) SetChannelIndex(StartChannel);
             var startsNumbered = isRunStart && continent != Continents.Oceania.Name && !_crossingBorder;
+            if (isRunStart && !_crossingBorder) HistoryRunStarted();
             if (isRunStart)
             {
                 HighComboNow = false;

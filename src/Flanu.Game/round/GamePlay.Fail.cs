@@ -58,6 +58,7 @@ public partial class GamePlay
 
     private void LoseRun()
     {
+        ReactionHistory.EndRun();
         AchievementCheck?.GetComponent<AchievementUnlockedAlert>()?.StopAllCoroutines();
         StoreBetterApm();
         resetTypedWord = true;
@@ -414,6 +415,7 @@ public partial class GamePlay
     /// <summary>The last abandoned station has been passed: the closing sequence, then the title.</summary>
     public IEnumerator EndGame(string cont)
     {
+        ReactionHistory.EndRun();
         StoreBetterApm();
         ResetAPMCounter = false;
         LogFailedWord();

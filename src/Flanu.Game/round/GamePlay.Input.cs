@@ -25,6 +25,7 @@ public partial class GamePlay
     {
         if (InfiniteCP) Keys.ChannelPoints.Set(180);
         TakeWordShownTime();
+        HistoryFrameStep();
 
         var readsInput = GameText is not null && GameText.activeInHierarchy
             && !(Menu is not null && Menu.activeInHierarchy)
@@ -176,6 +177,7 @@ public partial class GamePlay
         if (NoTouch)
         {
             _judgedThisFrame = true;
+            RecordAnswer(side, right: false);
             FailToNoTouch();
             return;
         }
@@ -192,6 +194,7 @@ public partial class GamePlay
                 ? (matchCheck ? "GAMEPLAY: Left Click, Correct Answer." : "GAMEPLAY: Left Click, but Wrong Answer.")
                 : (!matchCheck ? "GAMEPLAY: Right Click, Correct Answer." : "GAMEPLAY: Right Click, but Wrong Answer."));
         }
+        RecordAnswer(side, right);
         if (right) Success(side);
         else Fail();
     }
@@ -236,12 +239,12 @@ public partial class GamePlay
                     if (inRight)
                     {
                         if (touchStart == 0) Simulated_PlayerInput_Mouse(0);
-                        else Fail();
+                        else { RecordAnswer(0, right: false); Fail(); }
                     }
                     else if (inLeft)
                     {
                         if (touchStart == 1) Simulated_PlayerInput_Mouse(1);
-                        else Fail();
+                        else { RecordAnswer(1, right: false); Fail(); }
                     }
                     touchStart = -1;
                 }
@@ -309,6 +312,7 @@ public partial class GamePlay
             }
             var right = !(matchCheck ^ Inversed);
             if (DebugMode) Debug.Log(right ? "GAMEPLAY: Left Tap, Correct Answer." : "GAMEPLAY: Left Tap, but Wrong Answer.");
+            RecordAnswer(1, right);
             if (right) Success(1);
             else Fail();
         }
@@ -327,6 +331,7 @@ public partial class GamePlay
             }
             var right = matchCheck ^ Inversed;
             if (DebugMode) Debug.Log(right ? "GAMEPLAY: Right Tap, Correct Answer." : "GAMEPLAY: Right Tap, but Wrong Answer.");
+            RecordAnswer(0, right);
             if (right) Success(0);
             else Fail();
         }
@@ -335,7 +340,11 @@ public partial class GamePlay
     private void MechanicTap()
     {
         if (CableBreak) CableTap();
-        else if (NoTouch) FailToNoTouch();
+        else if (NoTouch)
+        {
+            RecordAnswer(WhichMouse, right: false);
+            FailToNoTouch();
+        }
     }
 
     // ---- Shared by both paths ----
@@ -539,6 +548,7 @@ public partial class GamePlay
         {
             if (Quiz) Keys.QuizAskedFor_(expected).Set(1);
             if (word == "PLUMBO") Keys.OrangePlumbo.Add();
+            RecordAnswer(2, right: true);
             Success(2);
             wordsTypedCorrectly++;
             CheckAllQuizAchievement();
@@ -546,6 +556,7 @@ public partial class GamePlay
         }
         if (IsOtherColourName(word, expected))
         {
+            RecordAnswer(2, right: false);
             Fail();
             wordsTypedCorrectly = 0;
             return;
@@ -558,12 +569,14 @@ public partial class GamePlay
             if (DebugMode) Debug.Log("Checking Substring [" + suffix + "]");
             if (suffix == expected)
             {
+                RecordAnswer(2, right: true);
                 Success(2);
                 wordsTypedCorrectly++;
                 return;
             }
             if (IsOtherColourName(suffix, expected))
             {
+                RecordAnswer(2, right: false);
                 Fail();
                 wordsTypedCorrectly = 0;
                 return;

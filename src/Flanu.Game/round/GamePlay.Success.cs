@@ -39,6 +39,7 @@ public partial class GamePlay
 
         LettersOnSuccess = CountLetters(ColorText?.GetComponent<TextLabel>()?.text ?? "");
         colorRandomizer?.NextWord();
+        HistoryWordDrawn();
         var continent = _countryLabel?.NextCountry() ?? CountryLabel.NoBorder;
 
         if (continent == Continents.EndOfGameCall)

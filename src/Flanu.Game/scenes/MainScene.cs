@@ -57,6 +57,7 @@ public static class MainScene
         m.Skills = SkillsPageBuilder.Build(m);
         OffersBuilder.Build(m);
         SpecialsBuilder.Build(m);
+        StatisticsPageBuilder.Build(m);
         m.Overlays = OverlaysBuilder.Build(m);
         PauseBuilder.Build(m);
 
