@@ -356,6 +356,19 @@ public static class Keys
     public static readonly IntKey AnalyticsEnabled = new("AnalyticsEnabled");
     /// <summary>https address of the IP-geolocation service that names the player's country; "" = no lookup</summary>
     public static readonly StringKey GeoLookupEndpoint = new("GeoLookupEndpoint");
+
+    // ---- Options page: key bindings and players' comfort ----
+
+    /// <summary>the key that answers "match" (a key's name; default Left Arrow)</summary>
+    public static readonly StringKey Option_Key_Match = new("Option_Key_Match", "LeftArrow");
+    /// <summary>the key that answers "no match" (default Right Arrow)</summary>
+    public static readonly StringKey Option_Key_NoMatch = new("Option_Key_NoMatch", "RightArrow");
+    /// <summary>the key that starts a run from the title (default Return; Enter on the keypad and V start too)</summary>
+    public static readonly StringKey Option_Key_Start = new("Option_Key_Start", "Return");
+    /// <summary>the key that pauses a run and leaves the game from the title (default Escape)</summary>
+    public static readonly StringKey Option_Key_Pause = new("Option_Key_Pause", "Escape");
+    /// <summary>1 = reduced flashing: flashes, glitch bursts and strobes at most three a second, at half contrast</summary>
+    public static readonly IntKey Option_ReducedFlashing = new("Option_ReducedFlashing");
 }
 
 /// <summary>

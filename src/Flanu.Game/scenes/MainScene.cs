@@ -52,6 +52,7 @@ public static class MainScene
         WordMechanicsBuilder.Build(m);
         m.Title = TitleBuilder.Build(m);
         m.Pages = MenuPagesBuilder.Build(m);
+        OptionsPageBuilder.Build(m);
         m.Overlays = OverlaysBuilder.Build(m);
         PauseBuilder.Build(m);
 
