@@ -24,11 +24,11 @@ public static class OptionsPageBuilder
     /// <summary>The key rows of the second page, by action.</summary>
     public static string KeyRow(KeyAction action) => "Key " + action;
 
-    private const float TextHeight = 0.13f;
-    private const float TopRow = 0.53f;
-    private const float RowStep = 0.19f;
-    private static readonly float[] s_captionX = [-2.0f, 0.12f];
-    private static readonly float[] s_valueX = [-0.28f, 1.86f];
+    private const float TextHeight = 0.17f;
+    private const float TopRow = 0.56f;
+    private const float RowStep = 0.2f;
+    private static readonly float[] s_captionX = [-2.45f, 0.2f];
+    private static readonly float[] s_valueX = [-0.4f, 2.25f];
 
     /// <summary>Bright inks the text indicators change between.</summary>
     private static readonly List<Color> s_presetColors =
@@ -134,6 +134,7 @@ public static class OptionsPageBuilder
         button.Menu = page;
         button.Prompt = ResetPrompt(m, page);
         button.SoundClip = SoundBank.Get(ClipNames.ResetPrompt);
+        button.OffSound = SoundBank.Get(ClipNames.ResetOff);
         button.SoundSource = m.Sounds.MenuSounds;
         button.Cam1 = m.Tv.Camera1;
 

@@ -147,6 +147,10 @@ public class MainSceneTests
             "Menu_FromAchievements5", "Menu_FromAchievements6", "Menu_FromSkills", "Menu_FromStats", "Menu_FromOptions",
             "Options2", "Credits", "Credits_FromOptions", "Credits_FromMusic", "Music", "Music_FromCredits", "Statistics2", "More",
             "Prev_FromStats2",
+            // the options pages, the reset prompt and the credits
+            "LanguageObject", "MuteAudio", "OptionFPSLimit", "OptionResolution", "OptionFullScreen", "ColorBlind", "TVLines",
+            "OptionGlitchEffects", "OptionSherlockMode", "Nausea", "OptionInvertControls", "PlayTutorial", "OptionResetGame",
+            "ResetTitle", "ResetDescription", "AnimatednDesigned", "ProgramingAndDev", "AdditionalProgramming", "SpecialThanks",
         ];
         Assert.Equal(expected.Order(), bound.Keys.Order());
         foreach (var (role, go) in bound)
