@@ -16,6 +16,7 @@ public class Option_RebindKey : OptionControl
 
     private enum State { Idle, Waiting, Releasing }
     private State _state;
+    private KeyCode _shown;
 
     public bool Waiting => _state == State.Waiting;
 
@@ -32,6 +33,8 @@ public class Option_RebindKey : OptionControl
         switch (_state)
         {
             case State.Idle:
+                // A swap on another row changes this row's key too.
+                if (AnswerKeys.Get(Action) != _shown) ShowKey();
                 if (!Clicked()) return;
                 _state = State.Waiting;
                 Keys.BUTTONS_ENABLED.Set(0);
@@ -54,7 +57,11 @@ public class Option_RebindKey : OptionControl
     }
 
     /// <summary>The label shows the action's key.</summary>
-    public void ShowKey() => SetLabel(KeyName(AnswerKeys.Get(Action)));
+    public void ShowKey()
+    {
+        _shown = AnswerKeys.Get(Action);
+        SetLabel(KeyName(_shown));
+    }
 
     /// <summary>A key as the player reads it: the arrows and a few others by their symbol or usual name.</summary>
     public static string KeyName(KeyCode key) => key switch
@@ -83,7 +90,7 @@ public class Option_RebindKey : OptionControl
     private void SetLabel(string text)
     {
         var label = KeyText?.GetComponent<TextLabel>();
-        if (label is not null) label.text = text;
+        if (label is not null && label.text != text) label.text = text;
     }
 }
 
