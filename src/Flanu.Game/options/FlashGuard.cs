@@ -6,7 +6,7 @@ namespace Flanu.Game;
 /// through at most three flashes a second at half their contrast: the white covers, the glitch
 /// bursts and the static. A flash is a change of direction (brighter, then darker), so every
 /// guarded effect may turn at most six times a second, together — a strobe faster than that holds
-/// its level until its turn comes. Black fades keep their full depth (they are the scene's
+/// its level until its turn comes (effects turning in the same frame count as one). Black fades keep their full depth (they are the scene's
 /// transitions) but turn no faster either. Switched off, the effects get back what was asked.
 /// </summary>
 public class FlashGuard : Behaviour
@@ -69,7 +69,8 @@ public class FlashGuard : Behaviour
             {
                 var direction = Math.Sign(target - level);
                 var turns = g.Direction != 0 && direction != g.Direction;
-                if (!turns || now - _lastTurn >= TurnSeconds)
+                // Effects that turn in the same frame make one flash together.
+                if (!turns || now == _lastTurn || now - _lastTurn >= TurnSeconds)
                 {
                     if (turns) _lastTurn = now;
                     g.Direction = direction;
