@@ -151,14 +151,18 @@ public static class OptionsPageBuilder
             rebind.KeyText = keyValue;
             rebind.SoundClip = toggle;
         }
-        var keysNote = SceneUi.Label(m.Tv, keys, "Keys Note", new Vector2(0, TopRow - 4.2f * RowStep), TextHeight * 0.8f, "", SceneUi.InkSoft);
+        var keysNote = SceneUi.Label(m.Tv, keys, "Keys Note", new Vector2(0, TopRow - 4.35f * RowStep), TextHeight * 0.8f, "", SceneUi.InkSoft);
         keysNote.maxWidth = 3.9f;
         keysNote.gameObject.AddComponent<LanguageKey>().Key = "options.keys.note";
-        var padNote = SceneUi.Label(m.Tv, keys, "Pad Note", new Vector2(0, TopRow - 5.4f * RowStep), TextHeight * 0.8f, "", SceneUi.InkSoft);
+        var padNote = SceneUi.Label(m.Tv, keys, "Pad Note", new Vector2(0, TopRow - 5.85f * RowStep), TextHeight * 0.8f, "", SceneUi.InkSoft);
         padNote.maxWidth = 3.9f;
         padNote.gameObject.AddComponent<LanguageKey>().Key = "options.pads";
 
         BuildCredits(m);
+
+        // The first page's title has no text role of its own: it takes its language line like the other page titles.
+        var title = page.transform.Find(MenuPagesBuilder.OptionsName + " Title")?.gameObject.GetComponent<LanguageLine>();
+        if (title is not null) title.enabled = true;
 
         m.Services.GameStart.Mechanics = m.Round.Mechanics;
         // Reduced flashing watches every frame, page shown or not.
