@@ -12,6 +12,8 @@ public static class OptionsPageBuilder
 {
     public const string ResetPromptName = "Reset Prompt";
     public const string FlashGuardName = "Flash Guard";
+    public const string PadNavigatorName = "Pad Navigator";
+    public const string PadMarkerName = "Pad Marker";
     /// <summary>Names of the rows ("Option Volume") and of their value labels ("Option Volume Value").</summary>
     public const string RowPrefix = "Option ";
     public const string ValueSuffix = " Value";
@@ -165,6 +167,13 @@ public static class OptionsPageBuilder
         if (title is not null) title.enabled = true;
 
         m.Services.GameStart.Mechanics = m.Round.Mechanics;
+
+        // Game pads move a marker through the shown page's controls.
+        var marker = SceneUi.PictureRoot(PadMarkerName);
+        var arrow = SceneUi.Label(m.Tv, marker.transform, PadMarkerName + " Arrow", Vector2.Zero, TextHeight, ">", TitleBuilder.TitleRed, TextAnchor.MiddleRight, FontFace.Bold);
+        arrow.transform.localPosition = Vector3.Zero;
+        marker.SetActive(false);
+        new GameObject(PadNavigatorName).AddComponent<PadMenuNavigator>().Marker = marker;
         // Reduced flashing watches every frame, page shown or not.
         new GameObject(FlashGuardName).AddComponent<FlashGuard>();
     }

@@ -120,6 +120,36 @@ public sealed class KeysAndPadsTests
     }
 
     [Fact]
+    public void A_pad_moves_through_the_options_rows_presses_one_steps_a_value_back_and_turns_back_to_the_title()
+    {
+        using var main = OptionsPageTests.OpenOptions(s => s.SetInt("Option_FPS", 120));
+        var navigator = main.Sim.Get<PadMenuNavigator>(OptionsPageBuilder.PadNavigatorName);
+        var marker = main.Sim.Find(OptionsPageBuilder.PadMarkerName);
+        Assert.False(marker.activeSelf);
+
+        // Reading order: the two columns row by row, from the top.
+        var seen = new List<string>();
+        for (var i = 0; i < 40 && navigator.Focused?.name != OptionsPageTests.Row(OptionsPageBuilder.Invert); i++)
+        {
+            Pad(main, GamepadButton.DPadDown);
+            seen.Add(navigator.Focused!.name);
+        }
+        Assert.True(marker.activeSelf);
+        Assert.Equal(OptionsPageTests.Row(OptionsPageBuilder.Tape), seen[0]);
+        Assert.Equal(OptionsPageTests.Row(OptionsPageBuilder.Volume), seen[1]);
+        Pad(main, GamepadButton.FaceDown);
+        Assert.Equal(1, main.Sim.Int("Option_InvertDefaultControls"));
+
+        while (navigator.Focused?.name != OptionsPageTests.Row(OptionsPageBuilder.FrameRate)) Pad(main, GamepadButton.DPadUp);
+        Pad(main, GamepadButton.DPadLeft);
+        Assert.Equal(60, main.Sim.Int("Option_FPS"));
+
+        Pad(main, GamepadButton.FaceRight);
+        main.Sim.Until(() => main.Sim.Find(ObjectNames.Menu).activeSelf, maxSeconds: 3, what: "the title");
+        Assert.False(main.Sim.Find(MenuPagesBuilder.OptionsName).activeSelf);
+    }
+
+    [Fact]
     public void A_pad_edge_reaches_the_frame_as_a_press_and_a_release_in_order()
     {
         using var sim = new Sim();
