@@ -30,6 +30,11 @@ public class FlashGuard : Behaviour
         public int Direction;
     }
 
+    public const string ObjectName = "Flash Guard";
+
+    /// <summary>The guard of a scene: one object of its own, awake on every frame of the scene.</summary>
+    public static FlashGuard AddToScene() => new GameObject(ObjectName).AddComponent<FlashGuard>();
+
     private readonly List<Guarded> _guarded = new();
     private double _lastTurn = double.NegativeInfinity;
 

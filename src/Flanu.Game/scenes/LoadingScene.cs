@@ -31,6 +31,8 @@ public static class LoadingScene
     {
         var tv = TvSetBuilder.Build(s);
         TvSetBuilder.BuildRoom(tv);
+        // Reduced flashing holds on this screen's tearing and fades too.
+        FlashGuard.AddToScene();
         Backdrop(tv);
         BuildScreen(tv, active: true);
     }

@@ -11,7 +11,7 @@ namespace Flanu.Game;
 public static class OptionsPageBuilder
 {
     public const string ResetPromptName = "Reset Prompt";
-    public const string FlashGuardName = "Flash Guard";
+    public const string FlashGuardName = FlashGuard.ObjectName;
     public const string PadNavigatorName = "Pad Navigator";
     public const string PadMarkerName = "Pad Marker";
     /// <summary>Names of the rows ("Option Volume") and of their value labels ("Option Volume Value").</summary>
@@ -175,7 +175,7 @@ public static class OptionsPageBuilder
         marker.SetActive(false);
         new GameObject(PadNavigatorName).AddComponent<PadMenuNavigator>().Marker = marker;
         // Reduced flashing watches every frame, page shown or not.
-        new GameObject(FlashGuardName).AddComponent<FlashGuard>();
+        FlashGuard.AddToScene();
     }
 
     /// <summary>A row: its caption (left of its column, carrying the collider of the whole row) and its value label.</summary>
