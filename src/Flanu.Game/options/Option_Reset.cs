@@ -49,6 +49,9 @@ public class Option_Reset : Behaviour
     public const int LateReleaseAchievement = 48;
 
     private BoxCollider? _collider;
+    // The button: the menu stays locked until the ESC that closed the prompt is let go, so that
+    // the same ESC does not also turn the page back.
+    private bool _lockedUntilEscapeUp;
 
     protected override void Awake() => _collider = GetComponent<BoxCollider>();
 
@@ -62,6 +65,12 @@ public class Option_Reset : Behaviour
 
     protected override void Update()
     {
+        if (_lockedUntilEscapeUp)
+        {
+            if (Input.GetKey(KeyCode.Escape) || Input.GetKeyUp(KeyCode.Escape)) return;
+            _lockedUntilEscapeUp = false;
+            Keys.BUTTONS_ENABLED.Set(1);
+        }
         var buttons = Keys.BUTTONS_ENABLED.Get() == 1;
         if (!Button)
         {
@@ -94,6 +103,15 @@ public class Option_Reset : Behaviour
         StopReset();
         Prompt?.SetActive(false);
         Menu?.SetActive(true);
+        if (Input.GetKey(KeyCode.Escape) && Menu is not null)
+        {
+            foreach (var button in Menu.GetComponentsInChildren<Option_Reset>())
+            {
+                if (!button.Button) continue;
+                button._lockedUntilEscapeUp = true;
+                Keys.BUTTONS_ENABLED.Set(0);
+            }
+        }
         GameObject.Find(ObjectNames.Camera1)?.GetComponent<Animator>()?.Play(AnimationStates.Cam_Pass);
         PlayOnce(SoundClip);
     }

@@ -88,4 +88,14 @@ public sealed class ResetTests
         Assert.Equal(120, main.Sim.Int("ChannelPoints"));
         Assert.False(main.Sim.Platform.QuitCalled);
     }
+
+    [Fact]
+    public void One_ESC_closes_the_prompt_back_to_the_options_page_not_past_it()
+    {
+        using var main = OpenPrompt();
+        main.Sim.Tap(KeyCode.Escape);
+        main.Sim.Seconds(1);
+        Assert.False(main.Sim.Find(OptionsPageBuilder.ResetPromptName).activeSelf);
+        Assert.True(main.Sim.Find(MenuPagesBuilder.OptionsName).activeSelf);
+    }
 }
