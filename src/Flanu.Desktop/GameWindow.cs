@@ -112,6 +112,7 @@ public sealed class GameWindow
         }
         // NOTE: ESC would close a Raylib window by default; the game handles ESC itself.
         Raylib.SetExitKey(KeyboardKey.Null);
+        log.Write(LogLevel.Info, RaylibInput.LoadPadMappings(AppContext.BaseDirectory));
         Raylib.SetWindowMinSize(320, 180);
         FitWindowToMonitor();
         if (fullScreen)

@@ -91,6 +91,48 @@ public static unsafe class GlfwEvents
         s_raylibKey(window, key, scancode, action, mods);
     }
 
+    /// <summary>
+    /// The video modes of monitor <paramref name="monitorIndex"/> as GLFW reports them (its order:
+    /// by colour depth, then size, then refresh rate), found the same way as the input hook; false
+    /// where GLFW cannot be reached so.
+    /// </summary>
+    public static bool TryGetVideoModes(int monitorIndex, out List<Resolution> modes, out string why)
+    {
+        modes = new List<Resolution>();
+        why = "";
+        if (!OperatingSystem.IsLinux()) { why = "not on Linux"; return false; }
+        try
+        {
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) { why = "raylib's library not found"; return false; }
+            var poll = NativeLibrary.GetExport(lib, "PollInputEvents");
+            var path = MappedFile(poll);
+            if (path is null) { why = "raylib's library file not found"; return false; }
+            var symbols = ElfSymbols.Read(File.ReadAllBytes(path), "PollInputEvents", "glfwGetMonitors", "glfwGetVideoModes");
+            if (symbols.Count < 3) { why = "GLFW's monitor functions are not named in raylib's symbol table"; return false; }
+            var bias = poll - (nint)symbols["PollInputEvents"];
+            var getMonitors = (delegate* unmanaged[Cdecl]<int*, nint*>)(bias + (nint)symbols["glfwGetMonitors"]);
+            var getModes = (delegate* unmanaged[Cdecl]<nint, int*, int*>)(bias + (nint)symbols["glfwGetVideoModes"]);
+            int monitorCount;
+            var monitors = getMonitors(&monitorCount);
+            if (monitors is null || monitorIndex < 0 || monitorIndex >= monitorCount) { why = "no such monitor"; return false; }
+            int modeCount;
+            // NOTE: GLFWvidmode is six ints: width, height, red, green and blue bits, refresh rate.
+            var list = getModes(monitors[monitorIndex], &modeCount);
+            if (list is null || modeCount <= 0) { why = "the monitor reports no modes"; return false; }
+            for (var i = 0; i < modeCount; i++)
+            {
+                var mode = list + i * 6;
+                if (mode[0] > 0 && mode[1] > 0) modes.Add(new Resolution(mode[0], mode[1], mode[5] > 0 ? mode[5] : 60));
+            }
+            return modes.Count > 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EntryPointNotFoundException or DllNotFoundException or BadImageFormatException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+
     /// <summary>The file mapped at <paramref name="address"/> in this process.</summary>
     private static string? MappedFile(nint address)
     {

@@ -16,6 +16,8 @@ namespace Flanu.Desktop;
 /// 56 click 1 2
 /// 60 type hello             # typed characters (the rest of the line)
 /// 70 focus off              # the window loses focus (on: regains it)
+/// 80 pad down LeftShoulder  # a game pad button (GamepadButton names) held from frame 80 …
+/// 82 pad up LeftShoulder    # … until frame 82
 /// </code>
 /// What the script holds stays held until the script releases it; real input still adds to it.
 /// A tap or click is a press and a release at the moment the frame reads its input.
@@ -25,6 +27,7 @@ public sealed class InputScript
     private readonly List<(int Frame, Action<InputScript, InputState> Apply)> _commands;
     private readonly HashSet<KeyCode> _held = new();
     private readonly bool[] _mouse = new bool[InputSnapshot.MouseButtons];
+    private readonly bool[] _pad = new bool[InputSnapshot.PadButtons];
     private Vector2? _pointer;
     private bool? _focus;
     private int _next;
@@ -98,6 +101,13 @@ public sealed class InputScript
                     }
                 };
             }
+            case "pad" when p.Length == 4 && (p[2] is "down" or "up"):
+            {
+                if (!Enum.TryParse<GamepadButton>(p[3], out var button) || button is GamepadButton.None or GamepadButton.Count || char.IsDigit(p[3][0]))
+                    throw Bad(n, $"unknown pad button '{p[3]}'");
+                var down = p[2] == "down";
+                return (s, st) => { s._pad[(int)button] = down; if (!down) st.HeldPad[(int)button] = false; };
+            }
             case "pointer" when p.Length == 4 && float.TryParse(p[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
                 && float.TryParse(p[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y):
                 return (s, _) => s._pointer = new Vector2(x, y);
@@ -112,7 +122,7 @@ public sealed class InputScript
                 return (s, _) => s._focus = on;
             }
             default:
-                throw Bad(n, $"'{line}' is not one of: key down|up NAME, tap NAME, mouse down|up 0|1|2, click 0|1|2 [TIMES], pointer X Y, type TEXT, focus on|off");
+                throw Bad(n, $"'{line}' is not one of: key down|up NAME, tap NAME, mouse down|up 0|1|2, pad down|up BUTTON, click 0|1|2 [TIMES], pointer X Y, type TEXT, focus on|off");
         }
     }
 
@@ -135,6 +145,7 @@ public sealed class InputScript
         }
         foreach (var k in _held) state.HeldKeys.Add(k);
         for (var b = 0; b < _mouse.Length; b++) state.HeldMouse[b] |= _mouse[b];
+        for (var b = 0; b < _pad.Length; b++) state.HeldPad[b] |= _pad[b];
         if (_pointer is { } p) state.Pointer = p;
         if (_focus is { } f) state.HasFocus = f;
     }

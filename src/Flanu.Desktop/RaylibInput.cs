@@ -123,6 +123,7 @@ public sealed class RaylibInput : HeldStateInputSource
         s.HeldMouse[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         s.HeldMouse[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         s.HeldMouse[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        ReadPads(s);
         s.Pointer = box.WindowToPicture(Raylib.GetMousePosition());
         s.TypedCharacters = _typedCount == 0 ? "" : new string(_typed, 0, _typedCount);
         _typedCount = 0;
@@ -168,6 +169,41 @@ public sealed class RaylibInput : HeldStateInputSource
         }
         _fingerDown = down;
         _fingerLast = at;
+    }
+
+    /// <summary>Every connected pad's buttons, as one pad: a button is held while any pad holds it.</summary>
+    private static void ReadPads(InputState s)
+    {
+        Array.Clear(s.HeldPad);
+        for (var pad = 0; pad < MaxPads; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            // NOTE: the engine's pad buttons are numbered as Raylib's (1 the D-pad's up … 17 the right stick).
+            for (var b = 1; b < InputSnapshot.PadButtons; b++)
+                s.HeldPad[b] |= Raylib.IsGamepadButtonDown(pad, (Raylib_cs.GamepadButton)b);
+        }
+    }
+
+    /// <summary>Pads read at once (Raylib's limit).</summary>
+    private const int MaxPads = 4;
+
+    /// <summary>
+    /// Hands the pad mappings shipped beside the game to the window system (once, after the window
+    /// opened); the log line says how many were taken.
+    /// </summary>
+    public static string LoadPadMappings(string baseDirectory)
+    {
+        var path = Path.Combine(baseDirectory, "gamepads", "gamecontrollerdb.txt");
+        try
+        {
+            var lines = File.ReadAllLines(path).Where(l => l.Length > 0 && l[0] != '#').ToArray();
+            var taken = Raylib.SetGamepadMappings(string.Join('\n', lines));
+            return $"Game pads: {lines.Length} mappings from '{path}' handed to the window system ({(taken > 0 ? "taken" : "refused")}).";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"Game pads: no mappings read from '{path}' ({e.Message}); the window system's own table is used.";
+        }
     }
 
     /// <summary>Touches of a touch screen, when Raylib reports any.</summary>

@@ -64,14 +64,25 @@ public sealed class RaylibPlatform : IPlatformServices
     /// <summary>The frame cap the loop keeps, frames per second (0: none).</summary>
     public int FrameCap { get; private set; }
 
-    /// <summary>Reads the monitor's size and refresh rate into the list of offered resolutions (after the window is open).</summary>
+    /// <summary>
+    /// Reads the monitor's modes into the list of offered resolutions (after the window is open): the
+    /// modes the monitor reports, in its order; where they cannot be read, the common sizes that fit
+    /// the monitor. The game drops the repeats of a size itself.
+    /// </summary>
     public void RefreshResolutions()
     {
         var monitor = Raylib.GetCurrentMonitor();
+        if (GlfwEvents.TryGetVideoModes(monitor, out var modes, out var why))
+        {
+            _resolutions = [.. modes];
+            _log.Write(LogLevel.Info, $"The monitor offers {modes.Count} modes, from {modes[0]} to {modes[^1]}.");
+            return;
+        }
         var mw = Raylib.GetMonitorWidth(monitor);
         var mh = Raylib.GetMonitorHeight(monitor);
         var hz = Raylib.GetMonitorRefreshRate(monitor);
         _resolutions = ResolutionList(mw, mh, hz > 0 ? hz : 60, _picture);
+        _log.Write(LogLevel.Info, $"The monitor's modes cannot be read ({why}); offering the common sizes that fit it.");
     }
 
     /// <summary>The common sizes that fit the monitor, the monitor's own size and the current picture, ascending.</summary>

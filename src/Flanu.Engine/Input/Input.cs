@@ -11,6 +11,10 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => Frame.IsMouseDown(button);
     public static bool GetMouseButton(int button) => Frame.IsMouseHeld(button);
     public static bool GetMouseButtonUp(int button) => Frame.IsMouseUp(button);
+    /// <summary>A button of any connected game pad.</summary>
+    public static bool GetPadButtonDown(GamepadButton button) => Frame.IsPadDown(button);
+    public static bool GetPadButton(GamepadButton button) => Frame.IsPadHeld(button);
+    public static bool GetPadButtonUp(GamepadButton button) => Frame.IsPadUp(button);
     public static bool anyKeyDown => Frame.AnyKeyDown;
     public static bool anyKey => Frame.AnyKeyHeld;
 

@@ -12,6 +12,8 @@ namespace Flanu.Engine;
 public sealed class InputSnapshot
 {
     public const int MouseButtons = 3;
+    /// <summary>Slots of the pad state (<see cref="GamepadButton.Count"/>).</summary>
+    public const int PadButtons = (int)GamepadButton.Count;
     private static readonly int s_keyCount = (int)KeyCode.Count;
 
     internal readonly bool[] KeyHeld = new bool[s_keyCount];
@@ -20,6 +22,9 @@ public sealed class InputSnapshot
     internal readonly bool[] MouseHeld = new bool[MouseButtons];
     internal readonly bool[] MouseDown = new bool[MouseButtons];
     internal readonly bool[] MouseUp = new bool[MouseButtons];
+    internal readonly bool[] PadHeld = new bool[PadButtons];
+    internal readonly bool[] PadDown = new bool[PadButtons];
+    internal readonly bool[] PadUp = new bool[PadButtons];
     internal readonly List<Touch> TouchList = new(10);
     internal readonly List<InputEdge> EdgeList = new(16);
 
@@ -40,6 +45,10 @@ public sealed class InputSnapshot
     public bool IsMouseDown(int b) => (uint)b < MouseButtons && MouseDown[b];
     public bool IsMouseUp(int b) => (uint)b < MouseButtons && MouseUp[b];
     public IReadOnlyList<Touch> Touches => TouchList;
+    /// <summary>A button of any connected game pad, held / pressed this frame / released this frame.</summary>
+    public bool IsPadHeld(GamepadButton b) => (uint)b < PadButtons && PadHeld[(int)b];
+    public bool IsPadDown(GamepadButton b) => (uint)b < PadButtons && PadDown[(int)b];
+    public bool IsPadUp(GamepadButton b) => (uint)b < PadButtons && PadUp[(int)b];
 
     /// <summary>Presses and releases since the last frame, oldest first; times on the engine clock, NaN for "at this frame".</summary>
     public IReadOnlyList<InputEdge> Edges => EdgeList;
@@ -56,6 +65,11 @@ public sealed class InputSnapshot
     public void SetMouse(int button, bool held, bool down, bool up)
     {
         MouseHeld[button] = held; MouseDown[button] = down; MouseUp[button] = up;
+    }
+
+    public void SetPad(GamepadButton button, bool held, bool down, bool up)
+    {
+        PadHeld[(int)button] = held; PadDown[(int)button] = down; PadUp[(int)button] = up;
     }
 
     public void ClearEdges() => EdgeList.Clear();
@@ -108,6 +122,8 @@ public sealed class InputState
 {
     public readonly HashSet<KeyCode> HeldKeys = new();
     public readonly bool[] HeldMouse = new bool[InputSnapshot.MouseButtons];
+    /// <summary>Buttons held on any game pad (indexed by <see cref="GamepadButton"/>).</summary>
+    public readonly bool[] HeldPad = new bool[InputSnapshot.PadButtons];
     public Vector2 Pointer;
     public readonly List<Touch> Touches = new();
     public int ScreenWidth = 1280;
@@ -142,6 +158,7 @@ public class HeldStateInputSource : IInputSource
     // The held state the snapshot ended in last frame, then walked forward by this frame's edges.
     private readonly bool[] _keys = new bool[s_keyCount];
     private readonly bool[] _mouse = new bool[InputSnapshot.MouseButtons];
+    private readonly bool[] _pad = new bool[InputSnapshot.PadButtons];
     private readonly bool[] _heldNow = new bool[s_keyCount];
     // The snapshot's key flags are all clear, and so is every key of the tracked state.
     private bool _keysQuiet = true;
@@ -156,11 +173,14 @@ public class HeldStateInputSource : IInputSource
         var keysBusy = !_keysQuiet || s.HeldKeys.Count > 0 || s.TappedKeys.Count > 0 || s.Edges.Count > 0;
         if (keysBusy) ClearKeyFlags();
         for (var b = 0; b < InputSnapshot.MouseButtons; b++) snap.SetMouse(b, _mouse[b], false, false);
+        Array.Clear(snap.PadDown);
+        Array.Clear(snap.PadUp);
 
         foreach (var e in s.Edges)
         {
             if (!e.IsValid) continue;
-            ref var tracked = ref e.Device == InputDevice.Key ? ref _keys[e.Code] : ref _mouse[e.Code];
+            var states = e.Device switch { InputDevice.Key => _keys, InputDevice.Mouse => _mouse, _ => _pad };
+            ref var tracked = ref states[e.Code];
             if (tracked == e.Pressed) continue;
             tracked = e.Pressed;
             Add(e);
@@ -180,6 +200,16 @@ public class HeldStateInputSource : IInputSource
         {
             if (!_mouse[b] && s.HeldMouse[b]) { _mouse[b] = true; Add(InputEdge.OfMouse(b, true)); }
             snap.MouseHeld[b] = _mouse[b];
+        }
+        // Pad buttons come as held states (the pads are read once a frame): releases, then presses.
+        for (var b = 1; b < InputSnapshot.PadButtons; b++)
+        {
+            if (_pad[b] && !s.HeldPad[b]) { _pad[b] = false; Add(InputEdge.OfPad((GamepadButton)b, false)); }
+        }
+        for (var b = 1; b < InputSnapshot.PadButtons; b++)
+        {
+            if (!_pad[b] && s.HeldPad[b]) { _pad[b] = true; Add(InputEdge.OfPad((GamepadButton)b, true)); }
+            snap.PadHeld[b] = _pad[b];
         }
         if (keysBusy)
         {
@@ -212,9 +242,12 @@ public class HeldStateInputSource : IInputSource
     private void Add(InputEdge e)
     {
         _snapshot.AddEdge(e);
-        var flags = e.Device == InputDevice.Key
-            ? (e.Pressed ? _snapshot.KeyDown : _snapshot.KeyUp)
-            : (e.Pressed ? _snapshot.MouseDown : _snapshot.MouseUp);
+        var flags = e.Device switch
+        {
+            InputDevice.Key => e.Pressed ? _snapshot.KeyDown : _snapshot.KeyUp,
+            InputDevice.Mouse => e.Pressed ? _snapshot.MouseDown : _snapshot.MouseUp,
+            _ => e.Pressed ? _snapshot.PadDown : _snapshot.PadUp,
+        };
         flags[e.Code] = true;
     }
 

@@ -180,6 +180,22 @@ public sealed class FileSettingsStore : MemorySettingsStore, IPumpedStore, IDisp
     /// <summary>Writes pending changes (the game is quitting).</summary>
     public void Dispose() => Save();
 
+    /// <summary>
+    /// Erases every value: the empty file replaces the live one by the same atomic rename as every
+    /// write, so a kill leaves either the old file or the empty one; then the backup, which now
+    /// holds what was erased, is removed. A write that fails leaves the backup alone (the live file
+    /// is still the old one) and is retried like any other.
+    /// </summary>
+    public override void Wipe()
+    {
+        DeleteAll();
+        // The old values must not come back from a write still under way.
+        Save();
+        if (IsDirty) return;
+        if (!TryDelete(BackupPath) && _loggedOnce.Add("backup not wiped"))
+            _log.Write(LogLevel.Warning, $"The settings were erased but their backup '{BackupPath}' could not be removed.");
+    }
+
     /// <summary>Waits for a write under way and takes in its outcome; false when it did not finish in time.</summary>
     public bool WaitForPendingWrite(TimeSpan timeout)
     {

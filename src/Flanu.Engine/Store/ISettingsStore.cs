@@ -18,6 +18,16 @@ public interface ISettingsStore
     void DeleteAll();
     /// <summary>Writes pending changes through to permanent storage now.</summary>
     void Save();
+    /// <summary>
+    /// Erases every value and puts the empty store on permanent storage in one step, keeping no
+    /// copy of what it erased: interrupted at any point, the store reads back either as it was or
+    /// empty.
+    /// </summary>
+    void Wipe()
+    {
+        DeleteAll();
+        Save();
+    }
 }
 
 /// <summary>The type a stored value was written with.</summary>
@@ -69,6 +79,9 @@ public class MemorySettingsStore : ISettingsStore
 
     public virtual void Save() { }
 
+    /// <summary>Erases every value; a store on a disk also puts the empty store there at once.</summary>
+    public virtual void Wipe() => DeleteAll();
+
     /// <summary>Replaces every value at once (loading a file).</summary>
     protected void ReplaceAll(IEnumerable<KeyValuePair<string, StoredValue>> values)
     {
@@ -102,6 +115,8 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
     public static void Save() => Store.Save();
+    /// <summary>Erases the whole store, on the disk too, in one step (the game's reset).</summary>
+    public static void Wipe() => Store.Wipe();
 
     /// <summary>
     /// A count that moves on every change of the store, so that code polling many keys each frame

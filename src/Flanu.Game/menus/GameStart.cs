@@ -3,7 +3,8 @@ namespace Flanu.Game;
 /// <summary>
 /// Runs once when the main scene starts: resets the per-launch flags, starts the menu music,
 /// chooses between the tutorial objects and the full game, and applies the stored settings
-/// (screen lines, volume, mute, colour-blind help, frame-rate cap, the resolution list).
+/// (screen lines, volume, mute, colour-blind help, frame-rate cap, the resolution list, the tape
+/// effect, the mechanics switch and the camera's pass).
 /// Every object it works on may be missing; missing ones are skipped.
 /// </summary>
 public class GameStart : Behaviour
@@ -23,6 +24,8 @@ public class GameStart : Behaviour
     public GameObject? OptionsRes;
     /// <summary>Holds the reference to the full game; "Platform &amp; Extra Scripts" when unset.</summary>
     public GameObject? Holder;
+    /// <summary>The root of the channel mechanics (hidden with the round at start, so it is wired, not found).</summary>
+    public GameObject? Mechanics;
     /// <summary>"Camera (2)", found at start.</summary>
     public GameObject? MainCam;
 
@@ -30,14 +33,12 @@ public class GameStart : Behaviour
     public const float DefaultVolume = 0.8f;
     public const int DefaultFps = 60;
     // Screen lines: faint when "Option_TVLines" is 1, strong otherwise.
-    public const float FaintLineIntensity = 0.5f;
-    public const float FaintLineNoise = 0.1f;
-    public const float StrongLineIntensity = 2f;
-    public const float StrongLineNoise = 0.3f;
-    /// <summary>Our scan-line darkness per unit of the TV effect's intensity.</summary>
-    public const float LineStrengthPerIntensity = 0.15f;
-    /// <summary>Our line noise per unit of the TV effect's noise.</summary>
-    public const float LineNoisePerUnit = 0.3f;
+    public const float FaintLineIntensity = ScreenSettings.FaintLineIntensity;
+    public const float FaintLineNoise = ScreenSettings.FaintLineNoise;
+    public const float StrongLineIntensity = ScreenSettings.StrongLineIntensity;
+    public const float StrongLineNoise = ScreenSettings.StrongLineNoise;
+    public const float LineStrengthPerIntensity = ScreenSettings.LineStrengthPerIntensity;
+    public const float LineNoisePerUnit = ScreenSettings.LineNoisePerUnit;
 
     protected override void Start()
     {
@@ -57,6 +58,9 @@ public class GameStart : Behaviour
         CheckColorBlindMode();
         CheckFPS();
         CheckScreenResList();
+        CheckTape();
+        CheckMechanics();
+        CheckScreenRotation();
     }
 
     /// <summary>
@@ -74,16 +78,25 @@ public class GameStart : Behaviour
     }
 
     /// <summary>Strong or faint screen lines on the analog-TV effect of the main camera.</summary>
-    public void CheckTVLines()
+    public void CheckTVLines() => ScreenSettings.ApplyTVLines(ScanLines());
+
+    /// <summary>The tape distortion runs while "Option_VHS" is 0.</summary>
+    public void CheckTape() => ScreenSettings.ApplyTape(ScreenSettings.Tape());
+
+    /// <summary>
+    /// With the mechanics switched off ("Option_Pleb" 1) the mechanic objects sleep from the start.
+    /// (Switched on, they stay as the scene built them.)
+    /// </summary>
+    public void CheckMechanics()
     {
-        var lines = ScanLines();
-        if (lines is null) return;
-        var faint = Keys.Option_TVLines.Get() == 1;
-        // The intensities are the TV effect's own scale (2 strong, 0.5 faint); our scan-line effect
-        // darkens the gaps by 0..1, where 1 is black: 2 maps to a clearly visible 0.3.
-        lines.lineStrength = (faint ? FaintLineIntensity : StrongLineIntensity) * LineStrengthPerIntensity;
-        lines.noise = (faint ? FaintLineNoise : StrongLineNoise) * LineNoisePerUnit;
+        if (Keys.Option_Pleb.Get() == 0) return;
+        var root = Mechanics ?? GameObject.Find(RoundBuilder.MechanicsName);
+        if (root is null) return;
+        foreach (var mechanic in root.GetComponentsInChildren<ChannelMechanic>(includeInactive: true)) mechanic.gameObject.SetActive(false);
     }
+
+    /// <summary>"ForceCamPassMiddle" follows the screen-rotation option from the start, not only once its page was shown.</summary>
+    public void CheckScreenRotation() => Keys.ForceCamPassMiddle.Set(Keys.Option_ScreenRot.Get() == 1 ? 1 : 0);
 
     /// <summary>
     /// The master volume: 0.8 on a fresh store (stored back), silence while muted or when the
@@ -121,28 +134,13 @@ public class GameStart : Behaviour
         }
     }
 
-    /// <summary>The colour-blind help on "Camera (EXTRA)": a filter for modes 0–2, grayscale for mode 3.</summary>
+    /// <summary>The colour-blind help on "Camera (EXTRA)" (and "Camera (2)" where it has a filter): a filter for modes 0–2, grayscale for mode 3.</summary>
     public void CheckColorBlindMode()
     {
         var camera = GameObject.Find(ObjectNames.CameraExtra);
         if (camera is null) return;
-        var filter = camera.GetComponent<ColorBlindFilter>();
-        var gray = camera.GetComponent<GrayscaleEffect>();
-        if (Keys.Option_ColorBlind.Get() == 1)
-        {
-            switch (Keys.ColorBlind.Get())
-            {
-                case 0: if (filter is not null) filter.mode = 1; break;
-                case 1: if (filter is not null) filter.mode = 2; break;
-                case 2: if (filter is not null) filter.mode = 3; break;
-                case 3: if (gray is not null) gray.amount = 1f; break;
-            }
-        }
-        else
-        {
-            if (filter is not null) filter.mode = 0;
-            if (gray is not null) gray.amount = 0f;
-        }
+        ScreenSettings.ApplyColorBlind(camera.GetComponent<ColorBlindFilter>(),
+            GameObject.Find(ObjectNames.Camera2)?.GetComponent<ColorBlindFilter>(), camera.GetComponent<GrayscaleEffect>());
     }
 
     /// <summary>The frame-rate cap: an unset cap is stored as 60. (The desktop window runs without vertical sync.)</summary>

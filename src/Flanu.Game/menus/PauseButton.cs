@@ -70,7 +70,8 @@ public class PauseButton : Behaviour
     protected override void Update()
     {
         var pointerDown = Pointer.PrimaryWentDown(out var pointer);
-        var escape = Input.GetKeyDown(KeyCode.Escape);
+        // The pause key is the player's (options page; Escape until changed) and a pad's Start.
+        var escape = AnswerKeys.PauseDown();
 
         if ((pointerDown || escape) && GamePaused && UnPauseNow)
         {

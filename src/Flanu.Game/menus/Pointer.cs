@@ -17,6 +17,13 @@ public static class Pointer
     /// </summary>
     public static bool WentDown(int button, out Vector3 position)
     {
+        // A game pad's press on the control it focuses counts as a press of the pointer there.
+        var pad = EngineContext.Current.Service<PadPress>();
+        if (pad.Frame == Time.frameCount && pad.Button == button)
+        {
+            position = pad.Position;
+            return true;
+        }
         if (button == 0)
         {
             var touches = Input.touches;
@@ -29,6 +36,22 @@ public static class Pointer
         }
         position = Input.mousePosition;
         return Input.GetMouseButtonDown(button);
+    }
+
+    private sealed class PadPress
+    {
+        public int Frame = -1;
+        public int Button;
+        public Vector3 Position;
+    }
+
+    /// <summary>A press of <paramref name="button"/> at <paramref name="position"/> in the coming frame, made by a game pad (<see cref="PadMenuNavigator"/>).</summary>
+    public static void PressFromPad(int button, Vector3 position)
+    {
+        var pad = EngineContext.Current.Service<PadPress>();
+        pad.Frame = Time.frameCount + 1;
+        pad.Button = button;
+        pad.Position = position;
     }
 
     /// <summary>The hub's picking camera, or <paramref name="own"/> when the control has one.</summary>

@@ -218,7 +218,8 @@ public class StartGameButton : Behaviour
         if (_keysHandledFrame != Time.frameCount)
         {
             var cold = Input.GetKeyDown(KeyCode.C) || _pendingColdKey;
-            var start = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.V) || _pendingStartKey;
+            // The start keys are the player's (options page) and a pad's Start.
+            var start = AnswerKeys.StartDown() || _pendingStartKey;
             _pendingColdKey = _pendingStartKey = false;
             _keysHandledFrame = Time.frameCount;
             if (cold && AchievementKeys.Unlocked(CompletedGameAchievement).Get() == 1)
@@ -235,7 +236,7 @@ public class StartGameButton : Behaviour
         if (_keysHandledFrame != Time.frameCount)
         {
             if (Input.GetKeyDown(KeyCode.C)) _pendingColdKey = true;
-            if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.V)) _pendingStartKey = true;
+            if (AnswerKeys.StartDown()) _pendingStartKey = true;
         }
 
         if (!Pointer.ClickedOn(_collider)) return;

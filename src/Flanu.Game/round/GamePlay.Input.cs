@@ -43,8 +43,8 @@ public partial class GamePlay
             touchStart = -1;
         }
 
-        if (Input.GetMouseButtonUp(0) || Input.GetMouseButtonUp(1)
-            || Input.GetKeyUp(KeyCode.LeftArrow) || Input.GetKeyUp(KeyCode.RightArrow))
+        // The answer keys are the player's (options page); AnswerKeys knows them and the pads.
+        if (AnswerKeys.SideUp(0) || AnswerKeys.SideUp(1))
         {
             HoldToSkip = false;
             IAmHolding = false;
@@ -105,8 +105,7 @@ public partial class GamePlay
         matchCheck = CurrentMatch();
         var inverted = Inversed ^ (Keys.Option_InvertDefaultControls.Get() == 1);
         // Pressing both sides in one frame starts no answer.
-        var bothPressed = (Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.LeftArrow))
-            && (Input.GetMouseButtonDown(1) || Input.GetKeyDown(KeyCode.RightArrow));
+        var bothPressed = AnswerKeys.SideDown(0) && AnswerKeys.SideDown(1);
 
         // Every press and release of the frame in the order it happened, so a click shorter than a
         // frame is a press and then a release, and a release of one side before a press of the other
@@ -135,11 +134,8 @@ public partial class GamePlay
         }
     }
 
-    /// <summary>Answer side of a key or button edge: 0 primary button or Left Arrow, 1 secondary or Right Arrow, -1 none.</summary>
-    private static int AnswerSide(in InputEdge edge) =>
-        edge.IsMouse(0) || edge.IsKey(KeyCode.LeftArrow) ? 0
-        : edge.IsMouse(1) || edge.IsKey(KeyCode.RightArrow) ? 1
-        : -1;
+    /// <summary>Answer side of a key, button or pad edge: 0 primary button or the match key, 1 secondary or the no-match key, -1 none.</summary>
+    private static int AnswerSide(in InputEdge edge) => AnswerKeys.SideOf(edge);
 
     private void ReleaseAnswer(bool up0, bool up1, bool inverted)
     {

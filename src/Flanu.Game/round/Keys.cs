@@ -369,6 +369,18 @@ public static class Keys
     public static StringKey MusicLinkTitle(int n) => (uint)n <= MusicLinks ? s_musicLinkTitle[n] : new StringKey("MusicLink" + n + "_Title");
     /// <summary>web address of the privacy policy the phone entry screen links to; "" = no link</summary>
     public static readonly StringKey PrivacyPolicyURL = new("PrivacyPolicyURL");
+    // ---- Options page: key bindings and players' comfort ----
+
+    /// <summary>the key that answers "match" (a key's name; default Left Arrow)</summary>
+    public static readonly StringKey Option_Key_Match = new("Option_Key_Match", "LeftArrow");
+    /// <summary>the key that answers "no match" (default Right Arrow)</summary>
+    public static readonly StringKey Option_Key_NoMatch = new("Option_Key_NoMatch", "RightArrow");
+    /// <summary>the key that starts a run from the title (default Return; Enter on the keypad and V start too)</summary>
+    public static readonly StringKey Option_Key_Start = new("Option_Key_Start", "Return");
+    /// <summary>the key that pauses a run and leaves the game from the title (default Escape)</summary>
+    public static readonly StringKey Option_Key_Pause = new("Option_Key_Pause", "Escape");
+    /// <summary>1 = reduced flashing: flashes, glitch bursts and strobes at most three a second, at half contrast</summary>
+    public static readonly IntKey Option_ReducedFlashing = new("Option_ReducedFlashing");
 }
 
 /// <summary>

@@ -185,8 +185,9 @@ public class TutorialManager : Behaviour, ITutorialTexts
         // Clicks on a hidden tutorial (the language check in front of it) are no answers.
         if (TutGO is not null && !TutGO.activeInHierarchy) return;
 
-        var matchPressed = Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.LeftArrow);
-        var noMatchPressed = Input.GetMouseButtonDown(1) || Input.GetKeyDown(KeyCode.RightArrow);
+        // The player's answer keys (options page) and the pads answer here as in a run.
+        var matchPressed = AnswerKeys.SideDown(0);
+        var noMatchPressed = AnswerKeys.SideDown(1);
         if (!matchPressed && !noMatchPressed) return;
         if (GodMode)
         {

@@ -53,6 +53,8 @@ public static class LanguageScene
     {
         var tv = TvSetBuilder.Build(s);
         TvSetBuilder.BuildRoom(tv);
+        // Reduced flashing holds on this screen's tearing and fades too.
+        FlashGuard.AddToScene();
         LoadingScene.Backdrop(tv);
         var camera = tv.Camera1.GetComponent<Camera>()!;
         var switchSound = SoundBank.Get(ClipNames.Switch);

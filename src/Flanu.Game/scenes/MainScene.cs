@@ -58,6 +58,7 @@ public static class MainScene
         OffersBuilder.Build(m);
         SpecialsBuilder.Build(m);
         StatisticsPageBuilder.Build(m);
+        OptionsPageBuilder.Build(m);
         m.Overlays = OverlaysBuilder.Build(m);
         PauseBuilder.Build(m);
 

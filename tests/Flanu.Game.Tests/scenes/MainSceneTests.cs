@@ -162,6 +162,10 @@ public class MainSceneTests
             // the skill shop and the continents page
             "DoubleCP", "HoldToSkip", "SecondChance", "SkillSold_HoldToSkip", "SkillSold_SecondChance", "SkillsToContinents",
             "StartAt", "StartingContinent",
+            // the options pages, the reset prompt and the credits
+            "LanguageObject", "MuteAudio", "OptionFPSLimit", "OptionResolution", "OptionFullScreen", "ColorBlind", "TVLines",
+            "OptionGlitchEffects", "OptionSherlockMode", "Nausea", "OptionInvertControls", "PlayTutorial", "OptionResetGame",
+            "ResetTitle", "ResetDescription", "AnimatednDesigned", "ProgramingAndDev", "AdditionalProgramming", "SpecialThanks",
         ];
         Assert.Equal(expected.Order(), bound.Keys.Order());
         foreach (var (role, go) in bound)
