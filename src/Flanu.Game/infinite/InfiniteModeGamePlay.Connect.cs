@@ -38,6 +38,7 @@ public partial class InfiniteModeGamePlay
 
         // ---- a run starts ----
         _running = true;
+        HistoryRunStarted();
         // On a touch device the turns counted toward achievement 24 start over with the run.
         if (PhoneMode) GameObject.FindObjectOfType<ScreenFlipAchievementChecker>()?.ResetCount();
         _offerShowing = false;

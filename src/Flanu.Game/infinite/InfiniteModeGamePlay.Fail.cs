@@ -58,6 +58,7 @@ public partial class InfiniteModeGamePlay
         CountLostTo();
 
         Keys.JUSTFAILED.Set(1);
+        ReactionHistory.EndRun();
         Keys.SKILL_SKIP.Set(0);
         Keys.LastContinentConnectedTo.Set(Continents.Oceania.Name);
         ResetMechanics();

@@ -16,6 +16,7 @@ public partial class InfiniteModeGamePlay
     protected override void Update()
     {
         TakeWordShownTime();
+        HistoryFrameStep();
 
         var readsInput = GameText is not null && GameText.activeInHierarchy
             && !(Menu is not null && Menu.activeInHierarchy)
@@ -26,8 +27,7 @@ public partial class InfiniteModeGamePlay
             else PlayerInput_MouseNKeyboard();
         }
 
-        if (Input.GetMouseButtonUp(0) || Input.GetMouseButtonUp(1)
-            || Input.GetKeyUp(KeyCode.LeftArrow) || Input.GetKeyUp(KeyCode.RightArrow))
+        if (AnswerKeys.SideUp(0) || AnswerKeys.SideUp(1))
         {
             HoldToSkip = false;
             IAmHolding = false;
@@ -55,8 +55,7 @@ public partial class InfiniteModeGamePlay
         if (!SpaceMech && !NoTouch && !CableBreak && Input.GetKeyUp(KeyCode.Space)) SpaceAnswer(inverted);
 
         // Pressing both sides in one frame starts no answer.
-        var bothPressed = (Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.LeftArrow))
-            && (Input.GetMouseButtonDown(1) || Input.GetKeyDown(KeyCode.RightArrow));
+        var bothPressed = AnswerKeys.SideDown(0) && AnswerKeys.SideDown(1);
 
         // Every edge of the frame in the order it happened. Once a word is judged, the frame's later
         // edges came before the next word was on screen: they answer nothing.
@@ -81,11 +80,8 @@ public partial class InfiniteModeGamePlay
         }
     }
 
-    /// <summary>Answer side of a key or button edge: 0 primary button or Left Arrow, 1 secondary or Right Arrow, -1 none.</summary>
-    private static int AnswerSide(in InputEdge edge) =>
-        edge.IsMouse(0) || edge.IsKey(KeyCode.LeftArrow) ? 0
-        : edge.IsMouse(1) || edge.IsKey(KeyCode.RightArrow) ? 1
-        : -1;
+    /// <summary>Answer side of a key, button or pad edge (the player's bindings): 0 match, 1 no match, -1 none.</summary>
+    private static int AnswerSide(in InputEdge edge) => AnswerKeys.SideOf(edge);
 
     /// <summary>
     /// The space bar claims the word is Cyan written in cyan ink. The claim is right when its truth
@@ -101,6 +97,7 @@ public partial class InfiniteModeGamePlay
         HoldToSkip = false;
         var claim = matchCheck && colorRandomizer is not null && colorRandomizer.colorText == Colors.Cyan;
         _judgedThisFrame = true;
+        RecordAnswer(2, claim != inverted);
         if (claim != inverted)
         {
             Keys.CyanSentToSpace.Add();
@@ -131,6 +128,7 @@ public partial class InfiniteModeGamePlay
         if (NoTouch)
         {
             _judgedThisFrame = true;
+            RecordAnswer(side, right: false);
             FailToNoTouch();
             return;
         }
@@ -143,6 +141,7 @@ public partial class InfiniteModeGamePlay
         _judgedThisFrame = true;
         var right = side == 0 ? matchCheck ^ inverted : !(matchCheck ^ inverted);
         if (DebugMode) Debug.Log("INFINITE: " + (side == 0 ? "Left" : "Right") + (right ? ", Correct Answer." : ", but Wrong Answer."));
+        RecordAnswer(side, right);
         if (right) Success(side);
         else Fail();
     }
@@ -228,6 +227,7 @@ public partial class InfiniteModeGamePlay
         }
         if (NoTouch)
         {
+            RecordAnswer(theTouch, right: false);
             FailToNoTouch();
             return;
         }
@@ -237,6 +237,7 @@ public partial class InfiniteModeGamePlay
             return;
         }
         var right = theTouch == 0 ? matchCheck ^ Inversed : !(matchCheck ^ Inversed);
+        RecordAnswer(theTouch, right);
         if (right) Success(theTouch == 0 ? 0 : 1);
         else Fail();
     }

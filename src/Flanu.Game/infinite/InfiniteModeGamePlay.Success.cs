@@ -47,6 +47,7 @@ public partial class InfiniteModeGamePlay
         Keys.Text_Timer_Increase_Alt.Set(Keys.Text_Timer_Increase_Alt.Get() == 0 ? 1 : 0);
 
         colorRandomizer?.NextWord();
+        HistoryWordDrawn();
         // No continents here: the border the label names is ignored.
         _countryLabel?.NextCountry();
 

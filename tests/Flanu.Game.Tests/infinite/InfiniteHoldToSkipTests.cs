@@ -45,3 +45,53 @@ public class InfiniteHoldToSkipTests
         Assert.True(run.Game.GameText!.activeInHierarchy, "the release lost the run");
     }
 }
+
+/// <summary>The player's own answer keys hold in Infinite mode as in the regular round.</summary>
+public class InfiniteAnswerKeysTests
+{
+    [Fact]
+    public void Rebound_keys_answer_and_the_arrows_they_replaced_no_longer_do()
+    {
+        using var run = new InfiniteRun(s =>
+        {
+            s.SetString("Option_Key_Match", "A");
+            s.SetString("Option_Key_NoMatch", "D");
+        });
+        run.OpenPage();
+        run.StartRun();
+        run.WaitForWord();
+
+        for (var channel = 1; channel <= 3; channel++)
+        {
+            run.Sim.Tap(run.RightSide() == 0 ? KeyCode.A : KeyCode.D);
+            run.Sim.Until(() => run.Country.currentCunt == channel, maxSeconds: 3, what: "the next channel");
+            run.WaitForWord();
+        }
+
+        // An arrow is no answer now: the run neither moves on nor is lost.
+        run.Sim.Tap(run.RightSide() == 0 ? KeyCode.LeftArrow : KeyCode.RightArrow);
+        run.Sim.Seconds(0.5);
+        Assert.Equal(3, run.Country.currentCunt);
+        Assert.True(run.Game.GameText!.activeInHierarchy);
+    }
+}
+
+/// <summary>Infinite runs go into the reaction-time history like regular ones.</summary>
+public class InfiniteHistoryTests
+{
+    [Fact]
+    public void Every_judged_answer_of_an_Infinite_run_is_recorded_and_the_run_ends_with_its_loss()
+    {
+        using var run = new InfiniteRun();
+        run.OpenPage();
+        run.StartRun();
+        run.PlayTo(4);
+        run.AnswerWrong();
+        run.Sim.Seconds(1);
+
+        var figures = ReactionHistory.Figures();
+        Assert.Equal(1, figures.Runs);
+        Assert.Equal(5, figures.LastRun.Answers);
+        Assert.Equal(1, figures.LastRun.MatchWrong + figures.LastRun.NonMatchWrong);
+    }
+}
