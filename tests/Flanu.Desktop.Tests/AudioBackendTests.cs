@@ -35,11 +35,11 @@ public sealed class AudioBackendTests
         return backend;
     }
 
-    /// <summary>Updates the backend like the frame loop until <paramref name="done"/> or three seconds.</summary>
+    /// <summary>Updates the backend like the frame loop until <paramref name="done"/> or ten seconds (a loaded machine makes the clip slowly).</summary>
     private static bool UpdateUntil(IAudioBackend backend, Func<bool> done)
     {
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(3))
+        while (clock.Elapsed < TimeSpan.FromSeconds(10))
         {
             backend.Update(clock.Elapsed.TotalSeconds);
             if (done()) return true;

@@ -43,8 +43,8 @@ public sealed class OffersWindowTests(ITestOutputHelper output)
                 Assert.Equal(2, store.GetInt("Second_Chance_On_Ad"));
                 break;
             }
-            // Past the offer: the black screen (no label) or the title again; else still before the loss.
-            var past = labels.Count == 0 || labels.Contains("[DO NOT CLICK]");
+            // Past the offer: the black screen (no label) or the title again (its menu buttons); else still before the loss.
+            var past = labels.Count == 0 || labels.Contains("Achievements");
             if (past) late = last; else early = last;
             last = (early + late) / 2;
         }
