@@ -66,7 +66,7 @@ public sealed class GameWindow
         }
 
         using var log = new FileLogSink(_options.DataDirectory);
-        log.Write(LogLevel.Info, $"Flanu {typeof(GameWindow).Assembly.GetName().Version} starting; data folder {_options.DataDirectory}");
+        log.Write(LogLevel.Info, $"Flanu {BuildInfo.Version} starting; data folder {_options.DataDirectory}");
         try
         {
             return Run(log, recording, script, started);
@@ -112,6 +112,7 @@ public sealed class GameWindow
         // NOTE: ESC would close a Raylib window by default; the game handles ESC itself.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        WindowIcon.Apply();
         FitWindowToMonitor();
         if (fullScreen)
         {
