@@ -198,7 +198,8 @@ public sealed class GameWindow
 
         // ---- Main game loop ---------------------------------------------------------------
         var trace = StoreTrace.FromEnvironment(store);
-        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !QuitSignals.QuitRequested && (frameLimit is null || frame < frameLimit))
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !QuitSignals.QuitRequested && (frameLimit is null || frame < frameLimit)
+               && script?.QuitRequested != true)
         {
             var frameStart = Stopwatch.GetTimestamp();
             // ---- Update ----
