@@ -60,16 +60,12 @@ public static class TvSetBuilder
     /// <summary>
     /// The eye at rest: close enough that the glass fills about two thirds of a 16:9 picture's
     /// height, with the cabinet's sides and a strip of the room beside them, the glass a little
-    /// above the middle so the tops of the knobs show under it. Its view is
-    /// <see cref="CameraViewHeightAtGlass"/> tall where the glass stands.
+    /// above the middle so the tops of the knobs show under it.
     /// </summary>
     public static readonly Vector3 CameraRest = new(0, 0.45f, -10.9f);
     public const float CameraFieldOfView = 34f;
     /// <summary>Narrower pictures (4:3, 5:4) keep the width a 16:9 one shows: the set never runs off the sides.</summary>
     public const float CameraMinimumAspect = 16f / 9f;
-    /// <summary>How tall the rest view is at the glass, in world units.</summary>
-    public static float CameraViewHeightAtGlass =>
-        2f * (PictureCentre.Z - CameraRest.Z) * MathF.Tan(CameraFieldOfView * 0.5f * MathF.PI / 180f);
 
     // Warm walnut, an old picture tube's cream-white glass, a dim wall.
     public static readonly Color Walnut = new(0.46f, 0.27f, 0.15f);
