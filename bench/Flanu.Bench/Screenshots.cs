@@ -75,6 +75,10 @@ public static class Screenshots
             Save(rig, folder, "glyphs-" + name);
         }
         WriteSheets(folder);
+        var icon = Flanu.Desktop.WindowIcon.Draw();
+        Raylib_cs.Raylib.ImageResizeNN(ref icon, 256, 256);
+        RenderRig.SavePng(icon, Path.Combine(folder, "window-icon.png"));
+        Raylib_cs.Raylib.UnloadImage(icon);
         Console.WriteLine($"Screenshots in {folder}");
         return 0;
     }

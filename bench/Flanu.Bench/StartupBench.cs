@@ -102,8 +102,10 @@ public static partial class StartupBench
 
         public void Measure(bool record)
         {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-            start.ArgumentList.Add(dll);
+            // A self-contained build (a published one) starts through its own executable, as a player starts it.
+            var start = SelfContainedExecutable(dll) is { } executable
+                ? new ProcessStartInfo(executable) { RedirectStandardError = true, RedirectStandardOutput = true }
+                : new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, ArgumentList = { dll } };
             foreach (var a in arguments) start.ArgumentList.Add(a);
             using var process = Process.Start(start)!;
             var errors = process.StandardError.ReadToEndAsync();
@@ -116,6 +118,17 @@ public static partial class StartupBench
             else Console.Error.WriteLine($"{Name}: no first-frame line (exit {process.ExitCode})");
             PeakMb.Add(peakKb / 1024.0);
         }
+    }
+
+    /// <summary>The executable beside <paramref name="dll"/> when the build carries its own runtime, else null.</summary>
+    private static string? SelfContainedExecutable(string dll)
+    {
+        var folder = Path.GetDirectoryName(dll)!;
+        var name = Path.GetFileNameWithoutExtension(dll);
+        var executable = Path.Combine(folder, OperatingSystem.IsWindows() ? name + ".exe" : name);
+        var config = Path.Combine(folder, name + ".runtimeconfig.json");
+        return File.Exists(executable) && File.Exists(config) && File.ReadAllText(config).Contains("includedFrameworks", StringComparison.Ordinal)
+            ? executable : null;
     }
 
     /// <summary>The process's high-water mark of resident memory (Linux), 0 elsewhere or once it has ended.</summary>

@@ -67,7 +67,7 @@ public sealed class GameWindow
         }
 
         using var log = new FileLogSink(_options.DataDirectory);
-        log.Write(LogLevel.Info, $"Flanu {typeof(GameWindow).Assembly.GetName().Version} starting; data folder {_options.DataDirectory}");
+        log.Write(LogLevel.Info, $"Flanu {BuildInfo.Version} starting; data folder {_options.DataDirectory}");
         try
         {
             return Run(log, recording, script, started);
@@ -114,6 +114,7 @@ public sealed class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         log.Write(LogLevel.Info, RaylibInput.LoadPadMappings(AppContext.BaseDirectory));
         Raylib.SetWindowMinSize(320, 180);
+        WindowIcon.Apply();
         FitWindowToMonitor();
         if (fullScreen)
         {
@@ -199,7 +200,8 @@ public sealed class GameWindow
 
         // ---- Main game loop ---------------------------------------------------------------
         var trace = StoreTrace.FromEnvironment(store);
-        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !QuitSignals.QuitRequested && (frameLimit is null || frame < frameLimit))
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !QuitSignals.QuitRequested && (frameLimit is null || frame < frameLimit)
+               && script?.QuitRequested != true)
         {
             var frameStart = Stopwatch.GetTimestamp();
             // ---- Update ----

@@ -18,22 +18,34 @@ namespace Flanu.Desktop;
 /// 70 focus off              # the window loses focus (on: regains it)
 /// 80 pad down LeftShoulder  # a game pad button (GamepadButton names) held from frame 80 …
 /// 82 pad up LeftShoulder    # … until frame 82
+/// 2.5s tap Return            # at the first frame 2.5 s or more into the run (seconds since the first frame)
+/// 12s quit                   # ends the run after that frame, as --frames does
 /// </code>
+/// Lines timed in seconds hold their moment on a slow machine too, where frames come late.
 /// What the script holds stays held until the script releases it; real input still adds to it.
 /// A tap or click is a press and a release at the moment the frame reads its input.
 /// </summary>
 public sealed class InputScript
 {
     private readonly List<(int Frame, Action<InputScript, InputState> Apply)> _commands;
+    private readonly List<(double Seconds, Action<InputScript, InputState> Apply)> _timed;
     private readonly HashSet<KeyCode> _held = new();
     private readonly bool[] _mouse = new bool[InputSnapshot.MouseButtons];
     private readonly bool[] _pad = new bool[InputSnapshot.PadButtons];
     private Vector2? _pointer;
     private bool? _focus;
     private int _next;
+    private int _nextTimed;
     private double _now = double.NaN;
 
-    private InputScript(List<(int, Action<InputScript, InputState>)> commands) => _commands = commands;
+    private InputScript(List<(int, Action<InputScript, InputState>)> commands, List<(double, Action<InputScript, InputState>)> timed)
+    {
+        _commands = commands;
+        _timed = timed;
+    }
+
+    /// <summary>True once a <c>quit</c> line has run: the frame loop ends after this frame.</summary>
+    public bool QuitRequested { get; private set; }
 
     public static InputScript Load(string path)
     {
@@ -50,6 +62,7 @@ public sealed class InputScript
     public static InputScript Parse(IEnumerable<string> lines)
     {
         var commands = new List<(int, Action<InputScript, InputState>)>();
+        var timed = new List<(double, Action<InputScript, InputState>)>();
         var n = 0;
         foreach (var raw in lines)
         {
@@ -58,12 +71,18 @@ public sealed class InputScript
             var line = (hash >= 0 ? raw[..hash] : raw).Trim();
             if (line.Length == 0) continue;
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length >= 2 && parts[0].EndsWith('s')
+                && double.TryParse(parts[0][..^1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds))
+            {
+                timed.Add((seconds, Command(parts, line, n)));
+                continue;
+            }
             if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
-                throw Bad(n, "a line starts with a frame number from 1 and an action");
+                throw Bad(n, "a line starts with a frame number from 1 (or seconds, as 2.5s) and an action");
             commands.Add((frame, Command(parts, line, n)));
         }
-        commands.Sort((a, b) => a.Item1.CompareTo(b.Item1));
-        return new InputScript(commands);
+        // Stable sorts: commands of one moment run in the order they were written.
+        return new InputScript([.. commands.OrderBy(c => c.Item1)], [.. timed.OrderBy(c => c.Item1)]);
     }
 
     private static Action<InputScript, InputState> Command(string[] p, string line, int n)
@@ -116,13 +135,15 @@ public sealed class InputScript
                 var text = line[(line.IndexOf(" type ", StringComparison.Ordinal) + 6)..];
                 return (_, st) => st.TypedCharacters += text;
             }
+            case "quit" when p.Length == 2:
+                return (s, _) => s.QuitRequested = true;
             case "focus" when p.Length == 3 && (p[2] is "on" or "off"):
             {
                 var on = p[2] == "on";
                 return (s, _) => s._focus = on;
             }
             default:
-                throw Bad(n, $"'{line}' is not one of: key down|up NAME, tap NAME, mouse down|up 0|1|2, pad down|up BUTTON, click 0|1|2 [TIMES], pointer X Y, type TEXT, focus on|off");
+                throw Bad(n, $"'{line}' is not one of: key down|up NAME, tap NAME, mouse down|up 0|1|2, pad down|up BUTTON, click 0|1|2 [TIMES], pointer X Y, type TEXT, focus on|off, quit");
         }
     }
 
@@ -142,6 +163,11 @@ public sealed class InputScript
         {
             _commands[_next].Apply(this, state);
             _next++;
+        }
+        while (_nextTimed < _timed.Count && _timed[_nextTimed].Seconds <= now)
+        {
+            _timed[_nextTimed].Apply(this, state);
+            _nextTimed++;
         }
         foreach (var k in _held) state.HeldKeys.Add(k);
         for (var b = 0; b < _mouse.Length; b++) state.HeldMouse[b] |= _mouse[b];

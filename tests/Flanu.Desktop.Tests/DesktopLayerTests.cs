@@ -113,8 +113,26 @@ public sealed class DesktopLayerTests
         ], seen);
     }
 
+    [Fact]
+    public void A_line_timed_in_seconds_runs_at_the_first_frame_that_late_however_few_frames_came_and_quit_ends_the_run()
+    {
+        var script = InputScript.Parse(["0.5s tap Return", "2 tap Space", "1.25s tap Y", "1.25s tap N", "3s quit"]);
+        var seen = new List<string>();
+        var state = new InputState();
+        // Slow frames: a third of a second apart at first, then a whole second.
+        foreach (var (frame, now) in new[] { (1, 0.0), (2, 0.34), (3, 0.67), (4, 1.0), (5, 2.0), (6, 3.0) })
+        {
+            state.TappedKeys.Clear();
+            script.Apply(frame, state, now);
+            seen.Add($"{string.Join('+', state.TappedKeys)}|{script.QuitRequested}");
+        }
+        Assert.Equal(["|False", "Space|False", "Return|False", "|False", "Y+N|False", "|True"], seen);
+    }
+
     [Theory]
     [InlineData("x key down Space", "frame number from 1")]
+    [InlineData("-1s tap Space", "frame number from 1")]
+    [InlineData("3 quit now", "is not one of")]
     [InlineData("0 tap Space", "frame number from 1")]
     [InlineData("3 key press Space", "is not one of")]
     [InlineData("3 tap Hyperspace", "unknown key 'Hyperspace'")]

@@ -208,6 +208,7 @@ public sealed class RendererTests(GlWindow gl)
         { "camera rolled", Vector3.Zero, new(0f, 0f, 20f), new(-1f, 0.5f, 8f), Vector3.Zero, false },
         { "label seen from behind", Vector3.Zero, Vector3.Zero, new(0.8f, -0.6f, 6f), new(0f, 180f, 0f), true },
         { "label under the upright picture root", Vector3.Zero, Vector3.Zero, new(0.5f, 0.3f, 7f), new(-90f, -180f, -180f), false },
+        { "camera keeping a wider picture's width", new(0.3f, -0.2f, 0f), Vector3.Zero, new(1.9f, 0.6f, 7f), Vector3.Zero, false },
     };
 
     [DisplayTheory]
@@ -219,6 +220,8 @@ public sealed class RendererTests(GlWindow gl)
         var (engine, scene) = Stage(_ =>
         {
             camera = MakeCamera(camPos, camEuler);
+            // Wider than the test window: the renderer and the engine's maths must widen the vertical view alike.
+            if (name.Contains("wider picture")) camera.minimumAspect = 2.4f;
             if (name.Contains("picture root"))
             {
                 // The picture convention: the root upright at (-90, -180, -180), labels stood up in its X/Z plane.

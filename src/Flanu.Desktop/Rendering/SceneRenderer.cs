@@ -302,7 +302,7 @@ public sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
             m.M44 = 1f;
             return m;
         }
-        var tan = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        var tan = camera.VerticalHalfTan(aspect);
         m.M11 = 1f / (tan * aspect);
         m.M22 = 1f / tan;
         m.M33 = (f + n) / (f - n);

@@ -20,6 +20,19 @@ public sealed class Camera : Component
     public Color backgroundColor { get; set; } = Color.black;
     /// <summary>Cameras render in increasing depth; effects of later cameras apply to the picture so far.</summary>
     public float depth { get; set; }
+    /// <summary>
+    /// A picture narrower than this aspect (width / height) keeps the horizontal view the camera has
+    /// at this aspect and widens its vertical view instead, so what fills the width of a wide picture
+    /// still fits a 4:3 one. 0 keeps the vertical <see cref="fieldOfView"/> at every aspect.
+    /// </summary>
+    public float minimumAspect { get; set; }
+
+    /// <summary>Tangent of half the vertical view of a perspective camera drawn at this aspect.</summary>
+    public float VerticalHalfTan(float aspect)
+    {
+        var tan = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        return aspect > 0 && aspect < minimumAspect ? tan * minimumAspect / aspect : tan;
+    }
 
     /// <summary>The first enabled camera tagged "MainCamera" in the active scene.</summary>
     public static Camera? main
@@ -55,7 +68,7 @@ public sealed class Camera : Component
             var origin = transform.position + right * (ndcX * orthographicSize * aspect) + up * (ndcY * orthographicSize);
             return new Ray(origin, Vector3.Normalize(forward));
         }
-        var tan = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        var tan = VerticalHalfTan(aspect);
         var dir = forward + right * (ndcX * tan * aspect) + up * (ndcY * tan);
         return new Ray(transform.position, Vector3.Normalize(dir));
     }
@@ -76,7 +89,7 @@ public sealed class Camera : Component
         }
         else
         {
-            var tan = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+            var tan = VerticalHalfTan(aspect);
             var z = MathF.Max(v.Z, 1e-5f);
             ndcX = v.X / (z * tan * aspect);
             ndcY = v.Y / (z * tan);

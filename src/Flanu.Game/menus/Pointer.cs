@@ -57,13 +57,29 @@ public static class Pointer
     /// <summary>The hub's picking camera, or <paramref name="own"/> when the control has one.</summary>
     public static Camera? PickingCamera(Camera? own = null) => own ?? gameSharedObjects.Instance?.BaseColliderCamera;
 
-    /// <summary>The first collider a ray from the picking camera through <paramref name="position"/> hits.</summary>
+    /// <summary>
+    /// The first collider a ray from the picking camera through <paramref name="position"/> hits.
+    /// Within one frame a point picks what it picked the first time: a click that turns to a page
+    /// never lands as well on a control of that page lying under the pointer.
+    /// </summary>
     public static bool PickAt(Vector3 position, out RaycastHit hit, Camera? camera = null)
     {
         hit = default;
         var through = PickingCamera(camera);
-        return through is not null && Physics.Raycast(through.ScreenPointToRay(position), out hit);
+        if (through is null) return false;
+        var frame = Time.frameCount;
+        if (s_lastPick is { } last && last.Frame == frame && last.Camera == through && last.Position == position)
+        {
+            hit = last.Hit;
+            return last.Found;
+        }
+        var found = Physics.Raycast(through.ScreenPointToRay(position), out hit);
+        s_lastPick = (frame, through, position, found, hit);
+        return found;
     }
+
+    // One engine runs per thread (tests run several at once), as the engine's own context does.
+    [ThreadStatic] private static (int Frame, Camera Camera, Vector3 Position, bool Found, RaycastHit Hit)? s_lastPick;
 
     /// <summary>True when the ray from the picking camera through <paramref name="position"/> hits <paramref name="collider"/> before anything else.</summary>
     public static bool Picks(BoxCollider? collider, Vector3 position, Camera? camera = null) =>

@@ -57,6 +57,16 @@ public static class TvSetBuilder
     public static Vector3 PictureCentre =>
         ScreenCentreInCabinet * CabinetScale - new Vector3(0, 0, GlassBulge * GlassDepthScale + 0.03f);
 
+    /// <summary>
+    /// The eye at rest: close enough that the glass fills about two thirds of a 16:9 picture's
+    /// height, with the cabinet's sides and a strip of the room beside them, the glass a little
+    /// above the middle so the tops of the knobs show under it.
+    /// </summary>
+    public static readonly Vector3 CameraRest = new(0, 0.45f, -10.9f);
+    public const float CameraFieldOfView = 34f;
+    /// <summary>Narrower pictures (4:3, 5:4) keep the width a 16:9 one shows: the set never runs off the sides.</summary>
+    public const float CameraMinimumAspect = 16f / 9f;
+
     // Warm walnut, an old picture tube's cream-white glass, a dim wall.
     public static readonly Color Walnut = new(0.46f, 0.27f, 0.15f);
     public static readonly Color ScreenWhite = new(0.9f, 0.88f, 0.84f);
@@ -84,9 +94,10 @@ public static class TvSetBuilder
         theGame.transform.localEulerAngles = UprightEuler;
 
         var camera1 = new GameObject(ObjectNames.Camera1) { tag = Tags.MainCamera };
-        camera1.transform.localPosition = new Vector3(0, 0.1f, -15.5f);
+        camera1.transform.localPosition = CameraRest;
         var cam = camera1.AddComponent<Camera>();
-        cam.fieldOfView = 34f;
+        cam.fieldOfView = CameraFieldOfView;
+        cam.minimumAspect = CameraMinimumAspect;
         cam.backgroundColor = RoomDark;
         camera1.AddComponent<AudioLowPassFilter>().cutoffFrequency = 22000f;
         camera1.AddComponent<AudioHighPassFilter>().cutoffFrequency = 10f;

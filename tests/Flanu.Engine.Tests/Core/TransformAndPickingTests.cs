@@ -57,6 +57,39 @@ public class TransformAndPickingTests
         Assert.False(Physics.Raycast(cam.ScreenPointToRay(Input.mousePosition), out _));
     }
 
+    [Theory]
+    // picture size; a camera that keeps the width of a 16:9 picture at narrower ones
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]   // 4:3: the vertical view widens
+    [InlineData(1680, 720)]  // 21:9: the vertical view stays
+    public void A_camera_that_keeps_a_wide_pictures_width_picks_where_it_draws(int width, int height)
+    {
+        using var sim = new Sim();
+        Camera cam = null!;
+        sim.Load(_ =>
+        {
+            var go = new GameObject("Camera (1)");
+            go.transform.localPosition = new Vector3(0.3f, 0.5f, -10f);
+            cam = go.AddComponent<Camera>();
+            cam.fieldOfView = 34f;
+            cam.minimumAspect = 16f / 9f;
+        });
+        // A point at the right edge of a 16:9 view stays at the right edge of the picture when it is narrower.
+        var halfWidth = 10f * MathF.Tan(17f * MathF.PI / 180f) * 16f / 9f;
+        var edge = cam.WorldToScreenPoint(new Vector3(0.3f + halfWidth, 0.5f, 0f), width, height);
+        var aspect = (float)width / height;
+        Assert.Equal(aspect < 16f / 9f ? width : width / 2f + width / 2f * (16f / 9f) / aspect, edge.X, 1f);
+
+        // The ray through a point's pixel passes through the point.
+        foreach (var world in new[] { new Vector3(2f, 1.5f, 0f), new Vector3(-3f, -2f, 4f), new Vector3(0.3f, 0.5f, 20f) })
+        {
+            var pixel = cam.WorldToScreenPoint(world, width, height);
+            var ray = cam.ScreenPointToRay(new Vector2(pixel.X, pixel.Y), width, height);
+            var along = Vector3.Dot(world - ray.origin, ray.direction);
+            Assert.True(Vector3.Distance(world, ray.GetPoint(along)) < 1e-3f, $"the ray through {world}'s pixel misses it by {Vector3.Distance(world, ray.GetPoint(along))}");
+        }
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

@@ -246,6 +246,8 @@ public class MenuPagesTests
         // Whatever the page offers to click, a click in its middle leaves it usable.
         main.Sim.PointerAt(640, 360);
         main.Sim.Click();
+        // A key row of the options that the click set listening for a new key: ESC first cancels that.
+        if (main.Sim.Scene.FindObjectsOfType<Option_RebindKey>().Any(r => r.Waiting)) main.Sim.Tap(KeyCode.Escape);
 
         foreach (var step in way)
         {

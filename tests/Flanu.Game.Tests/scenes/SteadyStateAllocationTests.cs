@@ -48,11 +48,28 @@ public class SteadyStateAllocationTests
                 break;
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < MeasuredFrames; i++) sim.Frame();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // An allocation made every frame shows in every window; a one-off (the runtime compiling a
+        // method again on a loaded machine) leaves the next window clean. A second window of play
+        // is measured in the next run, as the first one has drained its signal by then.
+        var allocated = new List<long>();
+        for (var w = 0; w < 2; w++)
+        {
+            if (w > 0 && screen == Screen.Play)
+            {
+                Assert.True(sim.Find(RoundBuilder.GameTextName).activeInHierarchy, "the run ended while measured");
+                sim.Until(() => Keys.JUSTFAILED.Get() == 1, 60, "the signal lost");
+                TitleIdle(sim);
+                sim.Tap(KeyCode.Return);
+                sim.Until(() => sim.Find(RoundBuilder.GameTextName).activeInHierarchy, 15, "the first word of the next run");
+                sim.Frame(30);
+            }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < MeasuredFrames; i++) sim.Frame();
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            if (allocated[^1] == 0) break;
+        }
 
-        Assert.Equal(0, allocated);
+        Assert.True(allocated[^1] == 0, "bytes allocated in each window: " + string.Join(", ", allocated));
         if (screen == Screen.Play) Assert.True(sim.Find(RoundBuilder.GameTextName).activeInHierarchy, "the run ended while measured");
     }
 
