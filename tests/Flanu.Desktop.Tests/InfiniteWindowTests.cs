@@ -17,10 +17,11 @@ public sealed class InfiniteWindowTests(ITestOutputHelper output)
             settings.SetInt("Option_FPS", 30);
             settings.SetInt("ChannelPoints", 150);
         }
-        // The space bar on the idle title opens the Infinite page; its start control ("# 1", the
-        // middle of the picture at 1280×720) is held until the 100 CP are paid, then clicked; the
-        // run is answered with Left Arrow presses until one is wrong.
-        var lines = new List<string> { "200 tap Space", "215 pointer 640 435", "216 mouse down 0", "760 mouse up 0", "800 click 0" };
+        // The space bar on the idle title opens the Infinite page; its start control ("# 1", where the
+        // scene places it at 1280×720) is held until the 100 CP are paid, then clicked; the run is
+        // answered with Left Arrow presses until one is wrong.
+        var start = ScenePoints.Script(ScenePoints.Of([Flanu.Game.InfiniteBuilder.StartControlName])[Flanu.Game.InfiniteBuilder.StartControlName]);
+        var lines = new List<string> { "200 tap Space", $"215 pointer {start}", "216 mouse down 0", "760 mouse up 0", "800 click 0" };
         for (var f = 880; f < 1000; f += 8) lines.Add($"{f} tap LeftArrow");
         var script = dir.File("infinite.txt");
         File.WriteAllLines(script, lines);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Flanu.Engine;
+using Flanu.Game;
 using Xunit.Abstractions;
 
 namespace Flanu.Desktop.Tests;
@@ -70,9 +71,9 @@ public sealed class OffersWindowTests(ITestOutputHelper output)
         int before;
         using (var store = new FileSettingsStore(data, new ListLogSink())) before = store.GetInt("ChannelPoints");
 
-        // Again, and a click on the offer (under the start line, the middle of the picture's lower part).
+        // Again, and a click on the offer (under the start line, where the scene places it).
         var paid = dir.File("paid.png");
-        Run(data, paid, 1260, [.. run, "1150 pointer 640 288", "1151 click 0"]);
+        Run(data, paid, 1260, [.. run, $"1150 pointer {ScenePoints.Script(ScenePoints.Of([OffersBuilder.CPOfferName])[OffersBuilder.CPOfferName])}", "1151 click 0"]);
         var after = Labels(paid);
         Assert.DoesNotContain("+25CP", after);
         Assert.Contains(after, l => l.StartsWith("Free CP again in 0", StringComparison.Ordinal));
@@ -98,7 +99,8 @@ public sealed class OffersWindowTests(ITestOutputHelper output)
         Assert.Contains(labels, l => l.StartsWith("Flanu keeps your progress", StringComparison.Ordinal));
 
         // Continue: the consent is kept.
-        Phone(data, dir.File("continued.png"), 130, "100 pointer 640 348", "101 click 0");
+        var proceed = ScenePoints.Of([PhoneEntryScene.ContinueName], scene: PhoneEntryScene.Name)[PhoneEntryScene.ContinueName];
+        Phone(data, dir.File("continued.png"), 130, $"100 pointer {ScenePoints.Script(proceed)}", "101 click 0");
         using (var store = new FileSettingsStore(data, new ListLogSink())) Assert.Equal(1, store.GetInt("PrivacyConsent"));
 
         // The next launch goes straight to the splash, on screen for the first three seconds.

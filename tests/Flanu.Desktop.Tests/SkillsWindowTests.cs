@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Flanu.Engine;
+using Flanu.Game;
 using Xunit.Abstractions;
 
 namespace Flanu.Desktop.Tests;
@@ -16,18 +17,24 @@ public sealed class SkillsWindowTests(ITestOutputHelper output)
 {
     private const string MainScene = "Scene_03 Main";
 
-    // Picture pixels from the bottom left of a 1280×720 picture.
-    private const string SkillsButton = "457 388";
-    private const string ContinentsButton = "458 335";
-    private const string HoldToSkip = "500 438";
-    private const string DoubleCP = "477 408";
-    private const string SecondChance = "493 378";
-    private const string Skip = "482 348";
-    private const string PageBack = "457 299";
-    private const string EuropeBox = "758 432";
+    // Picture pixels from the bottom left of a 1280×720 picture, where the scene places the controls.
+    private static readonly Lazy<Dictionary<string, System.Numerics.Vector2>> s_points = new(() => ScenePoints.Of(
+        ["Skills", ObjectNames.Continents, SkillsPageBuilder.HoldToSkipName, SkillsPageBuilder.DoubleCPName, SkillsPageBuilder.SecondChanceName,
+         SkillsPageBuilder.SkipName, MenuPagesBuilder.ContinentsName + MenuPagesBuilder.BackSuffix, ContinentsPageBuilder.BoxPrefix + "Europe"],
+        store => { foreach (var (key, value) in Prepared()) store.SetInt(key, value.Int); }));
 
-    /// <summary>Frames a purchase is given: its count-down of 2.5 s at 60 frames a second, and a little more.</summary>
-    private const int PurchaseFrames = 170;
+    private static string At(string name) => ScenePoints.Script(s_points.Value[name]);
+    private static string SkillsButton => At("Skills");
+    private static string ContinentsButton => At(ObjectNames.Continents);
+    private static string HoldToSkip => At(SkillsPageBuilder.HoldToSkipName);
+    private static string DoubleCP => At(SkillsPageBuilder.DoubleCPName);
+    private static string SecondChance => At(SkillsPageBuilder.SecondChanceName);
+    private static string Skip => At(SkillsPageBuilder.SkipName);
+    private static string PageBack => At(MenuPagesBuilder.ContinentsName + MenuPagesBuilder.BackSuffix);
+    private static string EuropeBox => At(ContinentsPageBuilder.BoxPrefix + "Europe");
+
+    /// <summary>Frames (of 60 a second) a purchase is given: its count-down of 2.5 s, and room for the frames a loaded machine drops.</summary>
+    private const int PurchaseFrames = 300;
 
     private static Dictionary<string, StoredValue> Prepared() => new()
     {
@@ -141,7 +148,7 @@ public sealed class SkillsWindowTests(ITestOutputHelper output)
         if (!FlanuExecutable.CanOpenWindow(output)) return;
         using var dir = new TempFolder();
         var script = dir.File("buy.txt");
-        File.WriteAllText(script, $"400 pointer {SkillsButton}\n402 click 0\n440 pointer {HoldToSkip}\n442 click 0\n");
+        File.WriteAllText(script, $"6.67s pointer {SkillsButton}\n6.70s click 0\n7.33s pointer {HoldToSkip}\n7.37s click 0\n");
         using var display = VirtualDisplay.Start();
         // Seconds after the price left the balance: within the 0.5 s before the count, in the count, after it.
         foreach (var (delay, n) in new[] { 0.1, 0.9, 1.8, 3.5 }.Select((d, i) => (d, i)))
@@ -189,12 +196,23 @@ public sealed class SkillsWindowTests(ITestOutputHelper output)
 
     private static IEnumerable<string> StartRun() => Enumerable.Range(0, 5).Select(i => $"{300 + 15 * i} tap Return");
 
+    /// <summary>
+    /// One launch with <paramref name="script"/>, written in frames of 60 a second: each line is played
+    /// at its moment in seconds (frame / 60), and the run quits at <paramref name="frames"/> / 60 s, so
+    /// the moments hold on a loaded machine where frames come late.
+    /// </summary>
     private void Run(string data, string screenshot, int frames, IEnumerable<string> script)
     {
         var scriptFile = screenshot + ".script";
-        File.WriteAllText(scriptFile, string.Join('\n', script) + '\n');
+        static string Seconds(int frame) => (frame / 60.0).ToString("0.000", CultureInfo.InvariantCulture) + "s";
+        var timed = script.Select(line =>
+        {
+            var space = line.IndexOf(' ');
+            return Seconds(int.Parse(line[..space], CultureInfo.InvariantCulture)) + line[space..];
+        }).Append(Seconds(frames) + " quit");
+        File.WriteAllText(scriptFile, string.Join('\n', timed) + '\n');
         var run = FlanuExecutable.RunWindowed("--scene", MainScene, "--windowed", "--size", "1280x720", "--seed", "5",
-            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--script", scriptFile, "--screenshot", screenshot);
+            "--frames", (frames * 20).ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--script", scriptFile, "--screenshot", screenshot);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("Exception", run.Stderr);
         // To look at the pictures: FLANU_TEST_PICTURES names a folder they are copied to.
