@@ -33,8 +33,8 @@ public sealed class SkillsWindowTests(ITestOutputHelper output)
     private static string PageBack => At(MenuPagesBuilder.ContinentsName + MenuPagesBuilder.BackSuffix);
     private static string EuropeBox => At(ContinentsPageBuilder.BoxPrefix + "Europe");
 
-    /// <summary>Frames (of 60 a second) a purchase is given: its count-down of 2.5 s, and room for the frames a loaded machine drops.</summary>
-    private const int PurchaseFrames = 300;
+    /// <summary>Frames (of 60 a second) a purchase is given: its count-down steps a point at a time, at least a frame a point, so a loaded machine dropping to 12 frames a second still ends it in time.</summary>
+    private const int PurchaseFrames = 480;
 
     private static Dictionary<string, StoredValue> Prepared() => new()
     {
