@@ -27,6 +27,8 @@ internal sealed class Player : IDisposable
     }
 
     public Sim Sim { get; }
+    /// <summary>The arrows the last <see cref="Open"/> followed.</summary>
+    public string LastWay { get; private set; } = "";
     public LocalGameServices Services { get; }
     /// <summary>CP the player paid for everything bought, by the prices shown.</summary>
     public int Paid { get; set; }
@@ -174,15 +176,12 @@ internal sealed class Player : IDisposable
             if (!GameText.activeInHierarchy)
             {
                 var on = Country.currentCunt;
-                var t0 = Sim.Clock.Now;
 
-                var seen = $"mechanics {RunningMechanics()}, flags nt {Game.NoTouch} cb {Game.CableBreak} q {Game.Quiz} r {Game.Rouletted} sp {Game.SpaceMech} ts {Time.timeScale} sh {Game.SherlockRoutineIsActive} ad {Game.SecondChanceAD?.activeSelf} sc {Game.SecondChance?.activeSelf} paused {Game.GamePaused} conn {Sim.Find(OverlaysBuilder.ConnectingToName).activeInHierarchy}, freq {Sim.Get<FreqTimer>(ObjectNames.Timer).currentFreq}";
-                seen += " active: " + string.Join(",", Sim.Scene.Objects.Where(o => o.activeSelf && o.transform.parent is null).Select(o => o.name));
                 Until(() => GameText.activeInHierarchy || Keys.JUSTFAILED.Get() == 1, $"the word on channel {on}");
                 if (Keys.JUSTFAILED.Get() == 1)
                 {
                     LostOn = on;
-                    LostHow = "lost between words after " + _lastAnswer + "; before the wait: " + seen + $" waited {Sim.Clock.Now - t0} now freq {Sim.Get<FreqTimer>(ObjectNames.Timer).currentFreq} t {Sim.Clock.Now} log: " + string.Join(" | ", Sim.Log.Lines.Where(l => l.Message.Contains("FAILTRACE")).TakeLast(1).Select(l => l.Message)) + " shown: " + string.Join(",", Sim.Scene.Objects.Where(o => o.activeInHierarchy && o.name.StartsWith("Explain")).Select(o => o.name));
+                    LostHow = "lost while no word showed, after " + _lastAnswer;
                     return false;
                 }
                 Sim.Frame();
@@ -232,6 +231,243 @@ internal sealed class Player : IDisposable
             Sim.ClickAt(OffersBuilder.RefuseName);
         }
         WaitForTitle();
+    }
+
+    // ---- the title's pages ------------------------------------------------------------------------
+
+    /// <summary>
+    /// Every page of the title menu: the title itself and the disconnect page excluded (that one is
+    /// the set switching off, reached by ESC on the title, and leaving it quits the game).
+    /// </summary>
+    public IReadOnlyList<GameObject> Pages() =>
+        Sim.Scene.Objects.Where(o => o.tag == Tags.Menu && o.name != ObjectNames.Menu && o.name != PauseBuilder.DisconnectPageName).ToList();
+
+    /// <summary>
+    /// Opens a page the way the game leads there: from the title along the shortest chain of
+    /// arrows, clicking each (an arrow a player holds rather than clicks is followed as its hold does).
+    /// </summary>
+    public void Open(GameObject page)
+    {
+        if (page.activeSelf) return;
+        var menu = Sim.Find(ObjectNames.Menu);
+        var arrows = Sim.Scene.Objects.SelectMany(o => o.GetComponents<Arrow>()).Where(a => a.NextPage is not null).ToList();
+        var cameBy = new Dictionary<GameObject, Arrow?> { [menu] = null };
+        var queue = new Queue<GameObject>([menu]);
+        while (queue.Count > 0 && !cameBy.ContainsKey(page))
+        {
+            var at = queue.Dequeue();
+            foreach (var arrow in arrows.Where(a => PageOf(a.gameObject) == at && !cameBy.ContainsKey(a.NextPage!)))
+            {
+                cameBy[arrow.NextPage!] = arrow;
+                queue.Enqueue(arrow.NextPage!);
+            }
+        }
+        WaitForTitle();
+        if (!cameBy.ContainsKey(page))
+        {
+            // The special arrow opens the Infinite page or its binary teaser, by whether Infinite mode is discovered.
+            Sim.Find("Infinite Mode").GetComponent<Arrow_SpecialForBinary>()!.goToNextPage();
+            Sim.Frame();
+            return;
+        }
+        var way = new List<Arrow>();
+        for (var at = page; cameBy[at] is { } arrow; at = PageOf(arrow.gameObject)!) way.Insert(0, arrow);
+        LastWay = page.name + ": " + string.Join(" > ", way.Select(a => a.gameObject.name));
+        foreach (var arrow in way)
+        {
+            Until(() => Keys.BUTTONS_ENABLED.Get() == 1, $"the buttons on the way to {page.name}");
+            var go = arrow.gameObject;
+            var clickable = go.activeInHierarchy && go.GetComponent<BoxCollider>() is not null
+                && Sim.Scene.Objects.Count(o => o.name == go.name && o.activeInHierarchy) == 1;
+            if (clickable) Sim.ClickAt(go.name);
+            else { arrow.goToNextPage(); Sim.Frame(); }
+            Sim.Frame(2);
+        }
+    }
+
+    private GameObject? PageOf(GameObject go)
+    {
+        for (var t = go.transform; t is not null; t = t.parent) if (t.gameObject.tag == Tags.Menu) return t.gameObject;
+        // An arrow outside every page is the title's.
+        return Sim.Find(ObjectNames.Menu);
+    }
+
+    /// <summary>ESC until the title shows (a page opened from another one goes back there first).</summary>
+    public void BackToTitle()
+    {
+        for (var i = 0; i < 6 && !Sim.Find(ObjectNames.Menu).activeSelf; i++)
+        {
+            Until(() => Keys.BUTTONS_ENABLED.Get() == 1, "the buttons before ESC");
+            var shown = ShownPage();
+            Sim.Tap(KeyCode.Escape);
+            Sim.Frame(2);
+            if (ShownPage() != shown) continue;
+            // A page ESC does not leave: its own arrow out.
+            var page = Sim.Find(shown);
+            var arrow = page.GetComponentsInChildren<Arrow>().FirstOrDefault(a => a.NextPage is not null && a.gameObject.activeInHierarchy);
+            if (arrow is null) break;
+            Until(() => Keys.BUTTONS_ENABLED.Get() == 1, "the buttons before the arrow out");
+            Sim.ClickAt(arrow.gameObject.name);
+            Sim.Frame(2);
+        }
+        if (!Sim.Find(ObjectNames.Menu).activeSelf) throw new InvalidOperationException($"ESC did not lead back to the title from {ShownPage()}.");
+    }
+
+    // ---- the shop --------------------------------------------------------------------------------
+
+    /// <summary>Clicks a shop item and waits for its payment to end; returns the CP it took.</summary>
+    public int Buy(string itemName)
+    {
+        var item = Sim.Get<ShopItem>(itemName);
+        var before = Keys.ChannelPoints.Get();
+        Until(() => Keys.BUTTONS_ENABLED.Get() == 1, "the shop's buttons");
+        Sim.ClickAt(itemName);
+        Sim.Frame();
+        Until(() => !item.tracting, $"the payment of {itemName}");
+        Sim.Frame(2);
+        var paid = before - Keys.ChannelPoints.Get();
+        Paid += paid;
+        return paid;
+    }
+
+    // ---- skills in a run ---------------------------------------------------------------------------
+
+    /// <summary>Holds the match button on the word for this long, then lets go.</summary>
+    public void HoldToSkip(double seconds)
+    {
+        Sim.MouseDown(0);
+        Sim.Seconds(seconds);
+        Sim.MouseUp(0);
+        Sim.Frame(2);
+        Until(() => GameText.activeInHierarchy, "the word after the skips");
+    }
+
+    /// <summary>The second chance's question, taken with a click; then the word of the reconnected run.</summary>
+    public void TakeSecondChance()
+    {
+        var offer = Sim.Get<Skill_SecondChance_Effect>(SkillsPageBuilder.SecondChanceOfferName);
+        Until(() => offer.canClik, "the second chance's question");
+        Sim.Click();
+        WaitForWord();
+    }
+
+    // ---- Infinite mode ----------------------------------------------------------------------------
+
+    public InfiniteModeGamePlay Infinite => Sim.Get<InfiniteModeGamePlay>(ObjectNames.InfiniteModeManager);
+
+    /// <summary>Holds the locked Infinite start control until it is paid; counts what it took.</summary>
+    public void BuyInfinite()
+    {
+        var before = Keys.ChannelPoints.Get();
+        Until(() => Keys.BUTTONS_ENABLED.Get() == 1, "the locked Infinite page");
+        Sim.PointAt(InfiniteBuilder.StartControlName);
+        Sim.MouseDown();
+        Until(() => Keys.InfiniteModeBought.Get() == 1, "Infinite mode paid for");
+        Sim.MouseUp();
+        Sim.Seconds(0.5);
+        Paid += before - Keys.ChannelPoints.Get();
+    }
+
+    /// <summary>An Infinite run: right answers for this many channels whatever the mechanic, then a wrong one.</summary>
+    public void PlayInfinite(int channels)
+    {
+        var game = Infinite;
+        var start = Sim.Get<StartGameButton>(InfiniteBuilder.StartControlName);
+        var words = game.ColorText!.GetComponent<ColorRandomizer>()!;
+        var country = game.Country!.GetComponent<CountryLabel>()!;
+        Until(() => start.enabled && start.introAnimTim == 0 && Keys.BUTTONS_ENABLED.Get() == 1 && Keys.ReadyToReplay.Get() == 0, "the idle Infinite start");
+        Sim.ClickAt(InfiniteBuilder.StartControlName);
+        Until(() => game.GameText!.activeInHierarchy, "the first Infinite word");
+        int Side()
+        {
+            var match = words.Match();
+            if (game.SecondColour is { } second && second.activeInHierarchy) match = match && second.GetComponent<ColorRandomizer>()!.Match();
+            return match ^ (game.Inversed ^ (Keys.Option_InvertDefaultControls.Get() == 1)) ? 0 : 1;
+        }
+        for (var i = 0; i < channels; i++)
+        {
+            Sim.Frame(3);
+            var before = country.currentCunt;
+            if (game.NoTouch) Until(() => !game.NoTouch, "the end of don't switch (Infinite)");
+            else if (game.CableBreak)
+            {
+                var guard = 0;
+                while (game.CableBreak && game.CableBreakTaps > 0 && guard++ < 200) Sim.Tap(KeyCode.LeftArrow);
+                Until(() => country.currentCunt != before, "the channel after the fixed cable (Infinite)");
+            }
+            else Sim.Tap(Side() == 0 ? KeyCode.LeftArrow : KeyCode.RightArrow);
+            Until(() => country.currentCunt != before || !game.GameText!.activeInHierarchy || game.NoTouch || game.CableBreak,
+                $"an Infinite answer judged on channel {before}");
+            if (!game.GameText!.activeInHierarchy) throw new InvalidOperationException($"The Infinite run was lost on channel {before}.");
+        }
+        Until(() => !game.NoTouch && !game.CableBreak, "a plain Infinite channel to lose on");
+        Sim.Tap(Side() == 0 ? KeyCode.RightArrow : KeyCode.LeftArrow);
+        Until(() => !game.GameText!.activeInHierarchy, "the Infinite loss");
+        var offer = Sim.Scene.FindIncludingInactive(OffersBuilder.ContinueOfferInfiniteName);
+        Until(() => (start.enabled && start.introAnimTim == 0 && Keys.ReadyToReplay.Get() == 0 && Keys.BUTTONS_ENABLED.Get() == 1)
+            || (offer is not null && offer.activeInHierarchy), "the Infinite page or its continue offer after the loss");
+        if (offer is not null && offer.activeInHierarchy)
+        {
+            Sim.ClickAt(OffersBuilder.RefuseName);
+            Until(() => start.introAnimTim == 0 && Keys.ReadyToReplay.Get() == 0 && Keys.BUTTONS_ENABLED.Get() == 1, "the Infinite page after refusing");
+        }
+    }
+
+    // ---- the options pages ------------------------------------------------------------------------
+
+    private Dictionary<string, StoredValue> StoreNow() => new(Sim.Store.Values);
+
+    private void ClickRow(string row, int button = 0)
+    {
+        Until(() => Keys.BUTTONS_ENABLED.Get() == 1, $"the options page before {row}");
+        var before = StoreNow();
+        Sim.ClickAt(OptionsPageBuilder.RowPrefix + row, button: button);
+        Sim.Frame(2);
+        var after = StoreNow();
+        var changed = after.Count != before.Count || after.Any(kv => !before.TryGetValue(kv.Key, out var old) || old != kv.Value);
+        if (!changed) throw new InvalidOperationException($"The option row {row} changed nothing in the store.");
+    }
+
+    /// <summary>Each row of both options pages changed once, as a player clicks it.</summary>
+    public void ChangeEveryOption()
+    {
+        Open(Sim.Find(MenuPagesBuilder.OptionsName));
+        Sim.Seconds(0.5);
+        var language = Keys.CurrentLang.Get();
+        ClickRow(OptionsPageBuilder.Language);
+        // Back to the language the rest of the play reads.
+        ClickRow(OptionsPageBuilder.Language, button: 1);
+        if (Keys.CurrentLang.Get() != language) throw new InvalidOperationException("A secondary click did not step the language back.");
+        ClickRow(OptionsPageBuilder.Volume, button: 1);
+        ClickRow(OptionsPageBuilder.FrameRate);
+        ClickRow(OptionsPageBuilder.ColorBlind);
+        foreach (var row in new[] { OptionsPageBuilder.FullScreen, OptionsPageBuilder.Resolution, OptionsPageBuilder.TVLines, OptionsPageBuilder.Glitch,
+                     OptionsPageBuilder.Tape, OptionsPageBuilder.ReducedFlashing, OptionsPageBuilder.Sherlock, OptionsPageBuilder.CameraTilt,
+                     OptionsPageBuilder.Invert, OptionsPageBuilder.Mechanics })
+        {
+            ClickRow(row);
+        }
+        // The tutorial row builds up; a second click in time cancels it, so the play stays on the title.
+        Sim.ClickAt(OptionsPageBuilder.RowPrefix + OptionsPageBuilder.Tutorial);
+        Sim.Frame(2);
+        Sim.ClickAt(OptionsPageBuilder.RowPrefix + OptionsPageBuilder.Tutorial);
+        Sim.Frame(2);
+
+        Open(Sim.Find(MenuPagesBuilder.Options2Name));
+        Sim.Seconds(0.5);
+        foreach (var (action, key) in new[] { (KeyAction.Match, KeyCode.A), (KeyAction.NoMatch, KeyCode.D), (KeyAction.Start, KeyCode.S), (KeyAction.Pause, KeyCode.P) })
+        {
+            Until(() => Keys.BUTTONS_ENABLED.Get() == 1, $"the keys page before {action}");
+            var before = StoreNow();
+            Sim.ClickAt(OptionsPageBuilder.RowPrefix + OptionsPageBuilder.KeyRow(action));
+            Sim.Tap(key);
+            Sim.Frame();
+            if (StoreNow().SequenceEqual(before)) throw new InvalidOperationException($"Rebinding {action} changed nothing in the store.");
+        }
+        // ESC pauses and leaves pages again.
+        Sim.ClickAt(OptionsPageBuilder.RowPrefix + OptionsPageBuilder.KeyRow(KeyAction.Pause));
+        Sim.Tap(KeyCode.Escape);
+        Sim.Frame();
     }
 
     private bool OfferShows() => Sim.Scene.Find(OffersBuilder.RefuseName) is { } refuse && refuse.activeInHierarchy;
