@@ -249,7 +249,8 @@ internal sealed class Player : IDisposable
     public void Open(GameObject page)
     {
         if (page.activeSelf) return;
-        var menu = Sim.Find(ObjectNames.Menu);
+        // From the page that shows, or from the title.
+        var menu = Sim.Scene.Objects.FirstOrDefault(o => o.tag == Tags.Menu && o.activeSelf && o.name != ObjectNames.Menu) ?? Sim.Find(ObjectNames.Menu);
         var arrows = Sim.Scene.Objects.SelectMany(o => o.GetComponents<Arrow>()).Where(a => a.NextPage is not null).ToList();
         var cameBy = new Dictionary<GameObject, Arrow?> { [menu] = null };
         var queue = new Queue<GameObject>([menu]);
@@ -262,9 +263,10 @@ internal sealed class Player : IDisposable
                 queue.Enqueue(arrow.NextPage!);
             }
         }
-        WaitForTitle();
+        if (menu.name == ObjectNames.Menu) WaitForTitle();
         if (!cameBy.ContainsKey(page))
         {
+            WaitForTitle();
             // The special arrow opens the Infinite page or its binary teaser, by whether Infinite mode is discovered.
             Sim.Find("Infinite Mode").GetComponent<Arrow_SpecialForBinary>()!.goToNextPage();
             Sim.Frame();
@@ -338,7 +340,9 @@ internal sealed class Player : IDisposable
         Sim.MouseDown(0);
         Sim.Seconds(seconds);
         Sim.MouseUp(0);
-        Sim.Frame(2);
+        // The skipping routine notices the release at the end of its wait: a press before that
+        // (any answer) would hold on for it and skip, and charge, again.
+        Sim.Seconds(1);
         Until(() => GameText.activeInHierarchy, "the word after the skips");
     }
 
@@ -362,7 +366,7 @@ internal sealed class Player : IDisposable
         Until(() => Keys.BUTTONS_ENABLED.Get() == 1, "the locked Infinite page");
         Sim.PointAt(InfiniteBuilder.StartControlName);
         Sim.MouseDown();
-        Until(() => Keys.InfiniteModeBought.Get() == 1, "Infinite mode paid for");
+        Until(() => Keys.InfiniteModeBought.Get() == 1, $"Infinite mode paid for, with {before} CP at the start of the hold, {Keys.ChannelPoints.Get()} now, page {ShownPage()}");
         Sim.MouseUp();
         Sim.Seconds(0.5);
         Paid += before - Keys.ChannelPoints.Get();
@@ -388,6 +392,7 @@ internal sealed class Player : IDisposable
         {
             Sim.Frame(3);
             var before = country.currentCunt;
+            var seen = $"time scale {Time.timeScale}, inversed {game.Inversed}, space {game.SpaceMech}, mechanics {string.Join(" ", game.Mechanics!.GetComponentsInChildren<ChannelMechanic>(includeInactive: true).Where(m => m.RanOnThisChannel).Select(m => m.GetType().Name))}, word {words.WordName} in {words.colorString}, side {Side()}, rouletted {game.Rouletted}, hold {game.HoldToSkip}";
             if (game.NoTouch) Until(() => !game.NoTouch, "the end of don't switch (Infinite)");
             else if (game.CableBreak)
             {
@@ -398,7 +403,7 @@ internal sealed class Player : IDisposable
             else Sim.Tap(Side() == 0 ? KeyCode.LeftArrow : KeyCode.RightArrow);
             Until(() => country.currentCunt != before || !game.GameText!.activeInHierarchy || game.NoTouch || game.CableBreak,
                 $"an Infinite answer judged on channel {before}");
-            if (!game.GameText!.activeInHierarchy) throw new InvalidOperationException($"The Infinite run was lost on channel {before}.");
+            if (!game.GameText!.activeInHierarchy) throw new InvalidOperationException($"The Infinite run was lost on channel {before}, having seen: {seen}.");
         }
         Until(() => !game.NoTouch && !game.CableBreak, "a plain Infinite channel to lose on");
         Sim.Tap(Side() == 0 ? KeyCode.RightArrow : KeyCode.LeftArrow);
@@ -441,7 +446,8 @@ internal sealed class Player : IDisposable
         ClickRow(OptionsPageBuilder.Volume, button: 1);
         ClickRow(OptionsPageBuilder.FrameRate);
         ClickRow(OptionsPageBuilder.ColorBlind);
-        foreach (var row in new[] { OptionsPageBuilder.FullScreen, OptionsPageBuilder.Resolution, OptionsPageBuilder.TVLines, OptionsPageBuilder.Glitch,
+        // The resolution steps in full screen only: before the full-screen row turns it off.
+        foreach (var row in new[] { OptionsPageBuilder.Resolution, OptionsPageBuilder.FullScreen, OptionsPageBuilder.TVLines, OptionsPageBuilder.Glitch,
                      OptionsPageBuilder.Tape, OptionsPageBuilder.ReducedFlashing, OptionsPageBuilder.Sherlock, OptionsPageBuilder.CameraTilt,
                      OptionsPageBuilder.Invert, OptionsPageBuilder.Mechanics })
         {
