@@ -30,7 +30,7 @@ internal sealed class Player : IDisposable
     /// <summary>The arrows the last <see cref="Open"/> followed.</summary>
     public string LastWay { get; private set; } = "";
     public LocalGameServices Services { get; }
-    /// <summary>CP the player paid for everything bought, by the prices shown.</summary>
+    /// <summary>CP the player paid: the shop's items, the start continent, the skips held through and Infinite mode.</summary>
     public int Paid { get; set; }
 
     public GamePlay Game => Sim.Get<GamePlay>(ObjectNames.GameManager);
@@ -53,13 +53,14 @@ internal sealed class Player : IDisposable
         var manager = Sim.Get<TutorialManager>(TutorialScene.ManagerName);
         var words = Sim.Get<ColorRandomizer>(TutorialScene.WordName);
         Until(() => manager.controls, "the tutorial's controls");
-        var end = Sim.Clock.Now + 120;
+        // Scripted words, then five right answers in a row: all right answers end it well within the bound.
+        var end = Sim.Clock.Now + MaxWait;
         while (Keys.TutorialMode.Get() >= 0)
         {
-            if (Sim.Clock.Now > end) throw new TimeoutException("The tutorial did not end within 120 s of answers.");
+            if (Sim.Clock.Now > end) throw new TimeoutException($"The tutorial did not end within {MaxWait} s of right answers.");
             Sim.Tap(words.Match() ? KeyCode.LeftArrow : KeyCode.RightArrow);
         }
-        Until(() => GameText.activeInHierarchy, "the first run's word", 60);
+        Until(() => GameText.activeInHierarchy, "the first run's word");
         Sim.Frame();
     }
 
@@ -359,8 +360,8 @@ internal sealed class Player : IDisposable
 
     public InfiniteModeGamePlay Infinite => Sim.Get<InfiniteModeGamePlay>(ObjectNames.InfiniteModeManager);
 
-    /// <summary>Holds the locked Infinite start control until it is paid; counts what it took.</summary>
-    public void BuyInfinite()
+    /// <summary>Holds the locked Infinite start control until it is paid; returns what it took.</summary>
+    public int BuyInfinite()
     {
         var before = Keys.ChannelPoints.Get();
         Until(() => Keys.BUTTONS_ENABLED.Get() == 1, "the locked Infinite page");
@@ -369,7 +370,9 @@ internal sealed class Player : IDisposable
         Until(() => Keys.InfiniteModeBought.Get() == 1, $"Infinite mode paid for, with {before} CP at the start of the hold, {Keys.ChannelPoints.Get()} now, page {ShownPage()}");
         Sim.MouseUp();
         Sim.Seconds(0.5);
-        Paid += before - Keys.ChannelPoints.Get();
+        var paid = before - Keys.ChannelPoints.Get();
+        Paid += paid;
+        return paid;
     }
 
     /// <summary>An Infinite run: right answers for this many channels whatever the mechanic, then a wrong one.</summary>

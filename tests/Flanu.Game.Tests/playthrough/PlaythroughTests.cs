@@ -134,7 +134,7 @@ public class PlaythroughTests(ITestOutputHelper output)
         p.Sim.Tap(KeyCode.Space);
         var infinitePage = p.Sim.Find(MenuPagesBuilder.InfiniteModeName);
         Assert.True(infinitePage.activeInHierarchy, "the space bar on the idle title did not discover Infinite mode");
-        p.BuyInfinite();
+        Assert.Equal(InfiniteBuilder.Price, p.BuyInfinite());
         Assert.Equal(1, Keys.InfiniteModeBought.Get());
         // Nine channels, the ones before Infinite's mechanics begin (a broken cable there is not yet
         // answered reliably by this player; the mechanics are played through in the regular runs).
