@@ -46,9 +46,21 @@ public class Arrow : Behaviour
 
     protected override void Awake() => _collider = GetComponent<BoxCollider>();
 
+    /// <summary>
+    /// The frame the last page turned on. The pages lie on one another, so the arrow of the page
+    /// just opened sits under the pointer that opened it: one click, key or hold turns one page.
+    /// </summary>
+    private sealed class LastTurn
+    {
+        public int Frame = -1;
+    }
+
+    private static LastTurn Turned => EngineContext.Current.Service<LastTurn>();
+
     protected override void Update()
     {
         if (ForceEnableButtons) Keys.BUTTONS_ENABLED.Set(1);
+        if (Turned.Frame == Time.frameCount) return;
         var buttons = Keys.BUTTONS_ENABLED.Get() == 1;
         var toFloof = NextPage is not null && NextPage.name == FloofPage;
 
@@ -114,6 +126,7 @@ public class Arrow : Behaviour
 
     private void TurnTo(GameObject? page, bool forward)
     {
+        Turned.Frame = Time.frameCount;
         ForceEnableMenu?.SetActive(true);
         Keys.PageChange.Set(1);
         floofcounter = 0;
