@@ -56,7 +56,7 @@ public static class MainScene
         m.Infinite = InfiniteBuilder.Build(m);
         m.Skills = SkillsPageBuilder.Build(m);
         OffersBuilder.Build(m);
-        SpecialsBuilder.Build(m);
+        WatchersBuilder.Build(m);
         StatisticsPageBuilder.Build(m);
         OptionsPageBuilder.Build(m);
         m.Overlays = OverlaysBuilder.Build(m);

@@ -4,7 +4,7 @@ using static Flanu.Game.Tests.scenes.MainSceneTests;
 
 namespace Flanu.Game.Tests.offers;
 
-public class SpecialAchievementsTests
+public class AchievementWatchersTests
 {
     private static bool Unlocked(int id) => AchievementKeys.Unlocked(id).Get() == 1;
 
@@ -160,10 +160,10 @@ public class SpecialAchievementsTests
     {
         using var main = new MainSceneRun(store => store.SetInt("Ach_Count", count));
         main.Sim.Frame();
-        var icon = main.Sim.Get<AchievementIconChecker>(SpecialsBuilder.IconName);
+        var icon = main.Sim.Get<AchievementIconChecker>(WatchersBuilder.IconName);
         Assert.Equal(count, icon.MatSet);
-        Assert.Equal(figure, main.Label(SpecialsBuilder.IconCountName).text);
-        var material = main.Sim.Get<MeshRenderer>(SpecialsBuilder.IconName).material;
+        Assert.Equal(figure, main.Label(WatchersBuilder.IconCountName).text);
+        var material = main.Sim.Get<MeshRenderer>(WatchersBuilder.IconName).material;
         Assert.Same(icon.AchMat[count > 9 ? 10 : count], material);
         Assert.Equal(badge, material.color.a > 0);
     }
@@ -212,10 +212,10 @@ public class SpecialAchievementsTests
     public void A_music_link_opens_in_the_browser_after_its_warning()
     {
         using var main = MusicPage(Band, Label);
-        main.Sim.ClickAt(SpecialsBuilder.MusicLinkName + 1);
-        var warning = main.Sim.Find(SpecialsBuilder.LinkWarningName);
+        main.Sim.ClickAt(WatchersBuilder.MusicLinkName + 1);
+        var warning = main.Sim.Find(WatchersBuilder.LinkWarningName);
         Assert.True(warning.activeSelf);
-        Assert.Equal("music.example.org", main.Label(SpecialsBuilder.LinkWarningTitleName).text);
+        Assert.Equal("music.example.org", main.Label(WatchersBuilder.LinkWarningTitleName).text);
         Assert.Equal(0, Keys.BUTTONS_ENABLED.Get());
         main.Sim.Seconds(2.9);
         Assert.Empty(main.Sim.Platform.OpenedUrls);
@@ -232,15 +232,15 @@ public class SpecialAchievementsTests
     public void Cancelling_on_the_warning_opens_nothing_and_every_link_visited_grants_55()
     {
         using var main = MusicPage(Band, Label);
-        main.Sim.ClickAt(SpecialsBuilder.MusicLinkName + 1);
+        main.Sim.ClickAt(WatchersBuilder.MusicLinkName + 1);
         main.Sim.Seconds(1);
         main.Sim.Click();
-        Assert.False(main.Sim.Find(SpecialsBuilder.LinkWarningName).activeSelf);
+        Assert.False(main.Sim.Find(WatchersBuilder.LinkWarningName).activeSelf);
         Assert.Equal(1, Keys.BUTTONS_ENABLED.Get());
         main.Sim.Seconds(0.2);
         Assert.False(Unlocked(55));
 
-        main.Sim.ClickAt(SpecialsBuilder.MusicLinkName + 2);
+        main.Sim.ClickAt(WatchersBuilder.MusicLinkName + 2);
         main.Sim.Seconds(3.2);
         Assert.Equal([Label], main.Sim.Platform.OpenedUrls);
         Assert.True(Unlocked(55));
@@ -255,9 +255,9 @@ public class SpecialAchievementsTests
     public void A_link_whose_address_is_not_http_or_https_stays_closed(string url)
     {
         using var main = MusicPage(Band, url);
-        main.Sim.ClickAt(SpecialsBuilder.MusicLinkName + 2);
+        main.Sim.ClickAt(WatchersBuilder.MusicLinkName + 2);
         main.Sim.Seconds(3.5);
-        Assert.False(main.Sim.Find(SpecialsBuilder.LinkWarningName).activeSelf);
+        Assert.False(main.Sim.Find(WatchersBuilder.LinkWarningName).activeSelf);
         Assert.Empty(main.Sim.Platform.OpenedUrls);
         Assert.Equal(1, Keys.BUTTONS_ENABLED.Get());
         Assert.Equal(0, main.Sim.Store.GetInt(url, 0));

@@ -1,6 +1,6 @@
 namespace Flanu.Game;
 
-/// <summary>What <see cref="SpecialsBuilder"/> built.</summary>
+/// <summary>What <see cref="WatchersBuilder"/> built.</summary>
 public sealed class SpecialsArea
 {
     public GameObject Watchers = null!;
@@ -17,7 +17,7 @@ public sealed class SpecialsArea
 /// button. The music page offers the music links, each behind the warning that names the page
 /// before the browser opens. The links' addresses and names are settings ("MusicLink1_URL", …).
 /// </summary>
-public static class SpecialsBuilder
+public static class WatchersBuilder
 {
     public const string WatchersName = "Special Achievements";
     public const string IconName = "New Achievements Icon";
