@@ -105,10 +105,12 @@ public sealed class StatisticsWindowTests(ITestOutputHelper output)
         // The title's statistics button, the second page's arrow, a 5 s hold on that page, then W
         // sends the snake up: from the middle row it leaves the board on its eighth move.
         const int w = 1280, h = 720;
+        var more = Flanu.Game.MenuPagesBuilder.StatisticsName + " " + Flanu.Game.MenuPagesBuilder.MoreArrowName;
+        var at = ScenePoints.Of(["Statistics", more], width: w, height: h);
         var lines = new[]
         {
-            $"450 pointer {822 * w / 1280} {h - 226 * h / 720}", "452 click 0",
-            $"500 pointer {822 * w / 1280} {h - 420 * h / 720}", "502 click 0",
+            $"450 pointer {ScenePoints.Script(at["Statistics"])}", "452 click 0",
+            $"500 pointer {ScenePoints.Script(at[more])}", "502 click 0",
             "550 pointer 60 60", "552 mouse down 0", "900 mouse up 0",
             "940 key down W", "942 key up W",
         };
