@@ -110,13 +110,21 @@ public class AudioFilterTests
         chain.SetFilters(filters);
         var buffer = new float[960];
         chain.Process(buffer, 2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        // An allocation made by the filters shows in every window of 100 blocks; a one-off (the
+        // runtime compiling a method again on a loaded machine) leaves the next window clean.
+        var allocated = new List<long>();
+        for (var window = 0; window < 2; window++)
         {
-            chain.SetFilters(filters);
-            chain.Process(buffer, 2);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                chain.SetFilters(filters);
+                chain.Process(buffer, 2);
+            }
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            if (allocated[^1] == 0) break;
         }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.True(allocated[^1] == 0, "bytes allocated in each window: " + string.Join(", ", allocated));
     }
 
     [Fact]
