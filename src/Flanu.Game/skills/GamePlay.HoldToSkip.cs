@@ -67,13 +67,19 @@ public partial class GamePlay
         }
     }
 
-    private void ShowCharge(int left, int charge)
+    private void ShowCharge(int left, int charge) => HoldToSkipCharge.Show(CPMinus, CPMinusLbl, left, charge);
+}
+
+/// <summary>The hold-to-skip charge both rounds show after a skip: the CP left and "CP-n", each fading out.</summary>
+internal static class HoldToSkipCharge
+{
+    public static void Show(GameObject? total, GameObject? label, int left, int charge)
     {
-        var total = CPMinus?.GetComponent<TextLabel>();
-        if (total is not null) total.text = left.ToString(CultureInfo.InvariantCulture);
-        var label = CPMinusLbl?.GetComponent<TextLabel>();
-        if (label is not null) label.text = "CP-" + charge.ToString(CultureInfo.InvariantCulture);
-        CPMinus?.GetComponent<TextFade>()?.FadeOut();
-        CPMinusLbl?.GetComponent<TextFade>()?.FadeOut();
+        var totalText = total?.GetComponent<TextLabel>();
+        if (totalText is not null) totalText.text = left.ToString(CultureInfo.InvariantCulture);
+        var labelText = label?.GetComponent<TextLabel>();
+        if (labelText is not null) labelText.text = "CP-" + charge.ToString(CultureInfo.InvariantCulture);
+        total?.GetComponent<TextFade>()?.FadeOut();
+        label?.GetComponent<TextFade>()?.FadeOut();
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 
 namespace Flanu.Game;
 
@@ -58,13 +57,5 @@ public partial class InfiniteModeGamePlay
         }
     }
 
-    private void ShowCharge(int left, int charge)
-    {
-        var total = CPMinus?.GetComponent<TextLabel>();
-        if (total is not null) total.text = left.ToString(CultureInfo.InvariantCulture);
-        var label = CPMinusLbl?.GetComponent<TextLabel>();
-        if (label is not null) label.text = "CP-" + charge.ToString(CultureInfo.InvariantCulture);
-        CPMinus?.GetComponent<TextFade>()?.FadeOut();
-        CPMinusLbl?.GetComponent<TextFade>()?.FadeOut();
-    }
+    private void ShowCharge(int left, int charge) => HoldToSkipCharge.Show(CPMinus, CPMinusLbl, left, charge);
 }
