@@ -391,7 +391,10 @@ internal sealed class Player : IDisposable
             if (game.SecondColour is { } second && second.activeInHierarchy) match = match && second.GetComponent<ColorRandomizer>()!.Match();
             return match ^ (game.Inversed ^ (Keys.Option_InvertDefaultControls.Get() == 1)) ? 0 : 1;
         }
-        for (var i = 0; i < channels; i++)
+        // One channel passed as its mechanics want it: don't switch waited out, a broken cable
+        // tapped until fixed (an Infinite cable takes one tap more than its count: the tap that
+        // finds it at 0 fixes it), else the right side.
+        void PassChannel()
         {
             Sim.Frame(3);
             var before = country.currentCunt;
@@ -400,7 +403,7 @@ internal sealed class Player : IDisposable
             else if (game.CableBreak)
             {
                 var guard = 0;
-                while (game.CableBreak && game.CableBreakTaps > 0 && guard++ < 200) Sim.Tap(KeyCode.LeftArrow);
+                while (game.CableBreak && game.CableBreakTaps >= 0 && guard++ < 200) Sim.Tap(KeyCode.LeftArrow);
                 Until(() => country.currentCunt != before, "the channel after the fixed cable (Infinite)");
             }
             else Sim.Tap(Side() == 0 ? KeyCode.LeftArrow : KeyCode.RightArrow);
@@ -408,7 +411,15 @@ internal sealed class Player : IDisposable
                 $"an Infinite answer judged on channel {before}");
             if (!game.GameText!.activeInHierarchy) throw new InvalidOperationException($"The Infinite run was lost on channel {before}, having seen: {seen}.");
         }
-        Until(() => !game.NoTouch && !game.CableBreak, "a plain Infinite channel to lose on");
+        for (var i = 0; i < channels; i++) PassChannel();
+        // The loss on the first plain channel: a wrong side.
+        for (var passed = 0; ; passed++)
+        {
+            Sim.Frame(3);
+            if (!game.NoTouch && !game.CableBreak) break;
+            Assert.True(passed < 20, "twenty Infinite channels in a row had a mechanic that takes no side");
+            PassChannel();
+        }
         Sim.Tap(Side() == 0 ? KeyCode.RightArrow : KeyCode.LeftArrow);
         Until(() => !game.GameText!.activeInHierarchy, "the Infinite loss");
         var offer = Sim.Scene.FindIncludingInactive(OffersBuilder.ContinueOfferInfiniteName);

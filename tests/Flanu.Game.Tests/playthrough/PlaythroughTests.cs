@@ -136,9 +136,10 @@ public class PlaythroughTests(ITestOutputHelper output)
         Assert.True(infinitePage.activeInHierarchy, "the space bar on the idle title did not discover Infinite mode");
         Assert.Equal(InfiniteBuilder.Price, p.BuyInfinite());
         Assert.Equal(1, Keys.InfiniteModeBought.Get());
-        // Nine channels, the ones before Infinite's mechanics begin (a broken cable there is not yet
-        // answered reliably by this player; the mechanics are played through in the regular runs).
-        p.PlayInfinite(channels: 9);
+        // A hundred and fifty channels, well into the stretch where several mechanics share a channel.
+        p.PlayInfinite(channels: 150);
+        Assert.True(Keys.Infinite_Best.Get() >= 150, $"Infinite best {Keys.Infinite_Best.Get()} after 150 channels");
+        Assert.Equal(1, Keys.InfModeGamesPlayed.Get());
         p.BackToTitle();
         p.WaitForTitle();
 
