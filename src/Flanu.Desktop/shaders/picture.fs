@@ -144,8 +144,11 @@ vec3 signal(vec2 p)
     // The tracking band: about a tenth of the picture, moving down once every few seconds.
     float tracking = smoothstep(0.07, 0.0, abs(q.y - (1.0 - fract(time * 0.22)))) * a;
     float lineHash = hash12(vec2(floor(q.y * resolution.y / 2.0), floor(time * 40.0)));
-    q.x += wobble + tracking * (lineHash - 0.3) * 0.04;
-    float bleed = 0.003 + 0.006 * a;
+    // Inside the band lines jump sideways by up to 1.5 % of the width: text there shivers but keeps its place.
+    q.x += wobble + tracking * (lineHash - 0.3) * 0.015;
+    // The colours slip a few pixels, never a letter's width: at the default amount about 0.2 % of
+    // the width (under 4 px at 1080p), so a word keeps one outline and gains a fringe.
+    float bleed = 0.0012 + 0.0016 * a;
 #else
     float bleed = 0.0;
 #endif
@@ -165,7 +168,7 @@ vec3 signal(vec2 p)
     float y = luma(c);
     c = y + mix(c - y, smear - luma(smear), 0.5 * a) * (1.0 - 0.25 * a);
     float snow = step(0.55, hash12(floor(onTape * resolution / vec2(3.0, 1.0)) + floor(time * 40.0))) * tracking;
-    c = clamp(mix(c, vec3(0.85), snow * 0.6) * (1.0 - tracking * 0.25), 0.0, 1.0);
+    c = clamp(mix(c, vec3(0.85), snow * 0.45) * (1.0 - tracking * 0.2), 0.0, 1.0);
 #endif
     return mix(c, vec3(0.9), line) * shade;
 }

@@ -199,14 +199,19 @@ public class SelectLanguage : Behaviour
 
     // ---- The label ----------------------------------------------------------------------------------
 
-    /// <summary>Shows the native name of <see cref="LanguageTxt"/> (none for an unknown name); cloud names drift a little.</summary>
+    /// <summary>
+    /// Shows the native name of <see cref="LanguageTxt"/> (none for an unknown name); cloud names drift a little.
+    /// Arabic, which a store may hold though no step selects it, has no English name in the list
+    /// ("Invalid"): the selector still shows it by its own name rather than an empty middle.
+    /// </summary>
     public void setlang()
     {
         var label = Label;
         if (label is not null)
         {
             label.text = "";
-            if (NativeNames.TryGetValue(LanguageTxt, out var native)) label.text = ArabicShaper.Fix(native);
+            var name = Language.Current == Language.Arabic && LanguageTxt == Language.NameOf(Language.Arabic) ? "Arabic" : LanguageTxt;
+            if (NativeNames.TryGetValue(name, out var native)) label.text = ArabicShaper.Fix(native);
         }
         Jitter();
     }

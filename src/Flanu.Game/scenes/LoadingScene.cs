@@ -63,9 +63,11 @@ public static class LoadingScene
 
         var warning = SceneUi.Group(WarningName, root.transform);
         var title = SceneUi.Label(tv, warning.transform, WarningTitleName, new Vector2(0, 0.05f), 0.3f, "Photosensitivity\nWarning", Amber, font: FontFace.Bold);
-        var paragraph = SceneUi.Label(tv, warning.transform, WarningParagraphName, new Vector2(0, -0.15f), 0.15f, "", Paper);
+        // The paragraph's ten lines (three blank on top) end a line above the reduced-flashing note,
+        // which keeps a line's gap to the volume note under it.
+        var paragraph = SceneUi.Label(tv, warning.transform, WarningParagraphName, new Vector2(0, 0.1f), 0.15f, "", Paper);
         // Where the flashes can be toned down (the options' reduced flashing).
-        var reduced = SceneUi.Label(tv, warning.transform, WarningParagraphName + " Reduced Flashing", new Vector2(0, -0.9f), 0.13f, "", Amber);
+        var reduced = SceneUi.Label(tv, warning.transform, WarningParagraphName + " Reduced Flashing", new Vector2(0, -0.86f), 0.13f, "", Amber);
         reduced.gameObject.AddComponent<LanguageKey>().Key = "warning.flashing";
         var volume = SceneUi.Group(VolumeName, root.transform);
         var volumeTitle = SceneUi.Label(tv, volume.transform, VolumeTitleName, new Vector2(0, -1.15f), 0.17f, "Volume", Amber, font: FontFace.Bold);

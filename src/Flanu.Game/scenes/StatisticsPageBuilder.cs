@@ -24,7 +24,7 @@ public static class StatisticsPageBuilder
     private const int LineGamesPlayed = 20, LineReactionTime = 23, LineApm = 31, LineHighestFrequency = 32;
     private const int LineLongestCombo = 34, LineChannelPoints = 35, LineLifeTimeCP = 36, LinePrev = 37, LineAchievements = 38;
 
-    public static readonly Color MatchInk = new(0.1f, 0.5f, 0.2f), NonMatchInk = new(0.78f, 0.12f, 0.1f);
+    public static readonly Color MatchInk = new(0.05f, 0.42f, 0.16f), NonMatchInk = new(0.78f, 0.12f, 0.1f);
 
     public static void Build(MainSceneObjects m)
     {
@@ -119,8 +119,14 @@ public static class StatisticsPageBuilder
         const float h = 0.14f;
         float[] columns = [-0.62f, -0.02f, 0.55f];
         string[] heads = ["stats.stroop.last_run", "stats.stroop.last_20", "stats.stroop.all_time"];
+        // A head wider than its column ("Letzte Runde", "Последняя игра") wraps onto a second line
+        // that grows upward, under the page's rule, instead of running into its neighbour.
         for (var c = 0; c < 3; c++)
-            UseKey(SceneUi.Label(m.Tv, content, "Stroop Head " + c, new Vector2(columns[c], 0.52f), h, "", SceneUi.InkSoft, font: FontFace.Bold).gameObject, heads[c]);
+        {
+            var head = SceneUi.Label(m.Tv, content, "Stroop Head " + c, new Vector2(columns[c], 0.44f), 0.13f, "", SceneUi.InkSoft, TextAnchor.LowerCenter, FontFace.Bold);
+            head.maxWidth = 0.56f;
+            UseKey(head.gameObject, heads[c]);
+        }
         string[] rows = ["stats.stroop.match", "stats.stroop.no_match", "stats.stroop.interference", "stats.stroop.match_errors", "stats.stroop.no_match_errors"];
         var cells = new[] { stroop.LastRun, stroop.Last20, stroop.AllTime };
         for (var r = 0; r < rows.Length; r++)
@@ -132,7 +138,7 @@ public static class StatisticsPageBuilder
             for (var c = 0; c < 3; c++)
                 cells[c][r] = SceneUi.Label(m.Tv, content, $"Stroop Cell {r},{c}", new Vector2(columns[c], z), h, "---", SceneUi.Ink, font: font);
         }
-        var explain = SceneUi.Label(m.Tv, content, "Stroop Explanation", new Vector2(-0.85f, -0.74f), 0.115f, "", SceneUi.InkSoft);
+        var explain = SceneUi.Label(m.Tv, content, "Stroop Explanation", new Vector2(-0.85f, -0.74f), 0.125f, "", SceneUi.InkSoft);
         explain.maxWidth = 2.9f;
         UseKey(explain.gameObject, "stats.stroop.explain");
 
@@ -142,12 +148,19 @@ public static class StatisticsPageBuilder
         (stroop.PlotWidth, stroop.PlotHeight) = (1.2f, 1.0f);
         Line(plot.transform, "Axis X", new Vector2(stroop.PlotWidth / 2, 0), new Vector2(stroop.PlotWidth + 0.04f, 0.02f), SceneUi.InkSoft);
         Line(plot.transform, "Axis Y", new Vector2(0, stroop.PlotHeight / 2), new Vector2(0.02f, stroop.PlotHeight + 0.04f), SceneUi.InkSoft);
-        stroop.ScaleTop = SceneUi.Label(m.Tv, plot.transform, "Plot Scale", new Vector2(0.05f, stroop.PlotHeight + 0.06f), 0.1f, "", SceneUi.InkSoft, TextAnchor.MiddleLeft);
-        stroop.NoRuns = SceneUi.Label(m.Tv, plot.transform, "Plot Empty", new Vector2(stroop.PlotWidth / 2, stroop.PlotHeight / 2), 0.11f, "", SceneUi.InkSoft);
+        stroop.ScaleTop = SceneUi.Label(m.Tv, plot.transform, "Plot Scale", new Vector2(0.05f, stroop.PlotHeight + 0.07f), 0.12f, "", SceneUi.InkSoft, TextAnchor.MiddleLeft);
+        stroop.NoRuns = SceneUi.Label(m.Tv, plot.transform, "Plot Empty", new Vector2(stroop.PlotWidth / 2, stroop.PlotHeight / 2), 0.12f, "", SceneUi.InkSoft);
         UseKey(stroop.NoRuns.gameObject, "stats.stroop.no_runs");
-        UseKey(SceneUi.Label(m.Tv, plot.transform, "Plot Caption", new Vector2(stroop.PlotWidth / 2, -0.1f), 0.1f, "", SceneUi.InkSoft).gameObject, "stats.stroop.plot_caption");
-        UseKey(SceneUi.Label(m.Tv, plot.transform, "Plot Legend Match", new Vector2(0, -0.24f), 0.1f, "", MatchInk, TextAnchor.MiddleLeft, FontFace.Bold).gameObject, "stats.stroop.match");
-        UseKey(SceneUi.Label(m.Tv, plot.transform, "Plot Legend No Match", new Vector2(stroop.PlotWidth, -0.24f), 0.1f, "", NonMatchInk, TextAnchor.MiddleRight, FontFace.Bold).gameObject, "stats.stroop.no_match");
+        UseKey(SceneUi.Label(m.Tv, plot.transform, "Plot Caption", new Vector2(stroop.PlotWidth / 2, -0.1f), 0.12f, "", SceneUi.InkSoft).gameObject, "stats.stroop.plot_caption");
+        // The legend's two names share the line under the caption, each in its half: a longer
+        // name wraps downward within its half instead of running into the other.
+        var legendMatch = SceneUi.Label(m.Tv, plot.transform, "Plot Legend Match", new Vector2(0, -0.18f), 0.12f, "", MatchInk, TextAnchor.UpperLeft, FontFace.Bold);
+        var legendNoMatch = SceneUi.Label(m.Tv, plot.transform, "Plot Legend No Match", new Vector2(stroop.PlotWidth, -0.18f), 0.12f, "", NonMatchInk, TextAnchor.UpperRight, FontFace.Bold);
+        legendMatch.maxWidth = legendNoMatch.maxWidth = stroop.PlotWidth / 2 - 0.03f;
+        legendMatch.alignment = TextAlignment.Left;
+        legendNoMatch.alignment = TextAlignment.Right;
+        UseKey(legendMatch.gameObject, "stats.stroop.match");
+        UseKey(legendNoMatch.gameObject, "stats.stroop.no_match");
         var n = ReactionHistory.RecentRuns;
         stroop.MatchLines = Marks(plot.transform, "Match Line", n - 1, MeshShape.Quad, MatchInk);
         stroop.NonMatchLines = Marks(plot.transform, "No Match Line", n - 1, MeshShape.Quad, NonMatchInk);

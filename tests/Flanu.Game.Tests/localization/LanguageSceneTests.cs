@@ -21,6 +21,18 @@ public class LanguageSceneTests
     private static bool Shown(Sim sim, string name) => sim.Scene.Find(name) is not null;
 
     [Fact]
+    public void A_store_holding_Arabic_shows_it_by_name_and_a_step_leaves_it_for_English()
+    {
+        using var sim = Start(s => s.Store.SetInt(Language.CurrentLanguagePrefsFieldNameI, Language.Arabic));
+        var selectorLabel = sim.Scene.Find(LanguageScene.SelectorName)!.GetComponent<TextLabel>()!;
+        Assert.Equal(Language.Arabic, Language.Current);
+        Assert.Equal(ArabicShaper.Fix("العربية"), selectorLabel.text);
+        sim.Tap(KeyCode.RightArrow);
+        Assert.Equal(Language.English, Language.Current);
+        Assert.Equal("English", selectorLabel.text);
+    }
+
+    [Fact]
     public void First_start_choose_refuse_confirm_then_the_loading_screen_leads_to_the_main_scene()
     {
         using var sim = Start();
