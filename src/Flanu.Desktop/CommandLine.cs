@@ -69,7 +69,7 @@ public static class CommandLine
         // Developer switches, to reach the late channels and the end of the game in the window.
         var startChannel = new Option<string?>("--start-channel") { Description = "Start every run on channel index N (0-387).", HelpName = "N", Hidden = true };
         var godMode = new Option<bool>("--god-mode") { Description = "Every answer counts as right.", Hidden = true };
-        var mechanic = new Option<string?>("--mechanic") { Description = "Start this mechanic on the first channel it may start on.", HelpName = "NAME", Hidden = true };
+        var mechanic = new Option<string?>("--mechanic") { Description = "Start this mechanic, and no other, on the first channel it may start on.", HelpName = "NAME", Hidden = true };
         var exportHistory = new Option<string?>("--export-history") { Description = "Write every recorded answer (reaction time, match, side, result, mechanic, channel, language) to a CSV file, then quit.", HelpName = "FILE" };
 
         var root = new RootCommand("Flanu: tune the old TV set, and tell at once whether the word names its own ink.");

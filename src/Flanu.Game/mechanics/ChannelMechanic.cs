@@ -39,7 +39,8 @@ namespace Flanu.Game;
 /// nothing; back on, its first frame rolls at most once for the channel it finds.</para>
 /// <para>A developer can force one mechanic (<see cref="ForceNext"/>): on the next channel its
 /// watch would roll on, the roll is drawn as usual but counts as passed; the extra condition and
-/// the conflicts still apply. The request is spent there, whether the mechanic starts or not.</para>
+/// the conflicts still apply. The request is spent there, whether the mechanic starts or not.
+/// Forced to show alone, the other mechanics draw their rolls but do not start until it is spent.</para>
 /// </remarks>
 public abstract class ChannelMechanic : Behaviour
 {
@@ -115,6 +116,7 @@ public abstract class ChannelMechanic : Behaviour
         ClearPreviousChannel();
         var roll = ActivationRoll();
         var forced = TakeForcedRequest();
+        if (!forced && HeldBack()) return;
         if ((forced || roll <= ChanceToAppear) && ExtraStartCondition()) DoMechanic();
     }
 
@@ -122,18 +124,39 @@ public abstract class ChannelMechanic : Behaviour
     private sealed class ForcedRequest
     {
         public string? Next;
+        public bool Alone;
+        /// <summary>The channel a mechanic forced alone took, -1 before.</summary>
+        public int Channel = -1;
+    }
+
+    /// <summary>
+    /// A mechanic forced alone keeps the others back while it waits for its channel and on that
+    /// channel (the watches after it in the frame included); the next channel rolls for all again.
+    /// </summary>
+    private bool HeldBack()
+    {
+        var request = EngineContext.Current.Service<ForcedRequest>();
+        if (!request.Alone) return false;
+        if (request.Next is not null || request.Channel == CurrentCunt) return true;
+        request.Alone = false;
+        return false;
     }
 
     /// <summary>
     /// Forces the mechanic of class <paramref name="mechanicClass"/> (a name of
     /// <see cref="MechanicConflicts.TableOrder"/>, any case) on the next channel it may roll on;
     /// null withdraws the request. Returns false, and changes nothing, for a name that is no mechanic.
+    /// With <paramref name="alone"/> no other mechanic starts until the request is spent (a look at
+    /// one mechanic by itself); without it the others roll as usual and may conflict with it.
     /// </summary>
-    public static bool ForceNext(string? mechanicClass)
+    public static bool ForceNext(string? mechanicClass, bool alone = false)
     {
         string? name = null;
         if (mechanicClass is not null && (name = MechanicConflicts.ClassNamed(mechanicClass)) is null) return false;
-        EngineContext.Current.Service<ForcedRequest>().Next = name;
+        var request = EngineContext.Current.Service<ForcedRequest>();
+        request.Next = name;
+        request.Alone = alone && name is not null;
+        request.Channel = -1;
         return true;
     }
 
@@ -145,6 +168,7 @@ public abstract class ChannelMechanic : Behaviour
         var request = EngineContext.Current.Service<ForcedRequest>();
         if (request.Next != GetType().Name) return false;
         request.Next = null;
+        request.Channel = CurrentCunt;
         return true;
     }
 

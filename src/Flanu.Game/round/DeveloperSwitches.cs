@@ -10,13 +10,13 @@ public static class DeveloperSwitches
     public static int StartChannel { get; set; } = -1;
     /// <summary>Every answer counts as right.</summary>
     public static bool GodMode { get; set; }
-    /// <summary>Class name of a mechanic forced on the first channel it may start on after the main scene loads; null = off.</summary>
+    /// <summary>Class name of a mechanic forced, alone, on the first channel it may start on after the main scene loads; null = off.</summary>
     public static string? Mechanic { get; set; }
 
     public static void ApplyTo(GamePlay game)
     {
         if (StartChannel >= 0) game.StartChannel = StartChannel;
         if (GodMode) game.GodMode = true;
-        if (Mechanic is not null) ChannelMechanic.ForceNext(Mechanic);
+        if (Mechanic is not null) ChannelMechanic.ForceNext(Mechanic, alone: true);
     }
 }

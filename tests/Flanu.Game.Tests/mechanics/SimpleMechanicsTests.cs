@@ -232,6 +232,28 @@ public class SimpleMechanicsTests
         Assert.Null(ChannelMechanic.ForcedNext);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mechanic_forced_alone_holds_the_others_back_until_its_channel(bool alone)
+    {
+        using var run = new Run();
+        // Every other mechanic would start on every channel it may start on.
+        foreach (var m in run.Mechanics) m.ChanceToAppear = 99;
+        Assert.True(ChannelMechanic.ForceNext("Txet", alone));
+        run.Main.Country.currentCunt = 12;
+        run.Sim.Frame();
+        var ran = run.Mechanics.Where(m => m.RanOnThisChannel).Select(m => m.GetType().Name).ToList();
+        Assert.Contains("Txet", ran);
+        if (alone) Assert.Equal(["Txet"], ran);
+        else Assert.True(ran.Count > 1, "without alone the others roll as usual");
+        Assert.Null(ChannelMechanic.ForcedNext);
+        // Spent: the next channel rolls for everyone again.
+        run.Main.Country.currentCunt = 13;
+        run.Sim.Frame();
+        Assert.True(run.Mechanics.Count(m => m.RanOnThisChannel) > 1);
+    }
+
     [Fact]
     public void A_forced_mechanic_waits_past_a_continent_start_for_the_next_channel_it_may_start_on()
     {
