@@ -8,7 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         using var signals = QuitSignals.Register();
-        return CommandLine.Run(args, GameWindow.Run);
+        return CommandLine.Run(args, options => options.WriteIconsDirectory is { } icons ? IconFiles.Write(icons) : GameWindow.Run(options));
     }
 }
 
