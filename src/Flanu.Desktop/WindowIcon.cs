@@ -107,11 +107,7 @@ internal static class WindowIcon
         /// <summary>A rounded rectangle; with a top shade its colour runs from that at the top edge to its own at mid-height.</summary>
         public void Box(double left, double top, double right, double bottom, double radius, Rgb colour, Rgb? topShade = null)
         {
-            if (size < SnapBelow)
-            {
-                (left, right) = Snapped(left, right);
-                (top, bottom) = Snapped(top, bottom);
-            }
+            (left, top, right, bottom) = Snapped(left, top, right, bottom);
             Fill(left, top, right, bottom, (x, y) => RoundedBox(x, y, left, top, right, bottom, radius), (x, y) =>
             {
                 if (topShade is not { } shade) return colour;
@@ -123,6 +119,7 @@ internal static class WindowIcon
         /// <summary>The glass: its colour at the middle, the edge colour towards its rim, and a soft shine at the upper left.</summary>
         public void Glass(double left, double top, double right, double bottom, double radius, Rgb middle, Rgb edge)
         {
+            (left, top, right, bottom) = Snapped(left, top, right, bottom);
             var cx = (left + right) / 2;
             var cy = (top + bottom) / 2;
             var hx = (right - left) / 2;
@@ -146,6 +143,14 @@ internal static class WindowIcon
         /// across: at 16, 32 and 48 pixels an edge across half a pixel only blurs.
         /// </summary>
         private const int SnapBelow = 64;
+
+        private (double Left, double Top, double Right, double Bottom) Snapped(double left, double top, double right, double bottom)
+        {
+            if (size >= SnapBelow) return (left, top, right, bottom);
+            var (l, r) = Snapped(left, right);
+            var (t, b) = Snapped(top, bottom);
+            return (l, t, r, b);
+        }
 
         private (double From, double To) Snapped(double from, double to)
         {
