@@ -30,9 +30,10 @@ internal static class WindowIcon
     private static readonly Rgb KnobLight = new(96, 90, 86);
     private static readonly Rgb Aerial = new(58, 54, 52);
 
-    /// <summary>Draws the icon and sets it on the open window.</summary>
+    /// <summary>Draws the icon and sets it on the open window (not on macOS, whose windows have none).</summary>
     public static void Apply()
     {
+        if (OperatingSystem.IsMacOS()) return;
         var image = Draw();
         Raylib.SetWindowIcon(image);
         Raylib.UnloadImage(image);
