@@ -32,6 +32,8 @@ public sealed record LaunchOptions
     public string? Mechanic { get; init; }
     /// <summary>Write the reaction-time history of the data folder to this CSV file and quit, without a window; null = play.</summary>
     public string? ExportHistoryFile { get; init; }
+    /// <summary>Draw the game's icon files (.ico, .icns) into this folder and quit, without a window; null = play.</summary>
+    public string? WriteIconsDirectory { get; init; }
 }
 
 /// <summary>
@@ -70,10 +72,12 @@ public static class CommandLine
         var startChannel = new Option<string?>("--start-channel") { Description = "Start every run on channel index N (0-387).", HelpName = "N", Hidden = true };
         var godMode = new Option<bool>("--god-mode") { Description = "Every answer counts as right.", Hidden = true };
         var mechanic = new Option<string?>("--mechanic") { Description = "Start this mechanic, and no other, on the first channel it may start on.", HelpName = "NAME", Hidden = true };
+        // The icon files the installable builds carry, drawn again after the drawing changes.
+        var writeIcons = new Option<string?>("--write-icons") { Description = "Draw the icon files (flanu.ico, flanu.icns) into DIR, then quit.", HelpName = "DIR", Hidden = true };
         var exportHistory = new Option<string?>("--export-history") { Description = "Write every recorded answer (reaction time, match, side, result, mechanic, channel, language) to a CSV file, then quit.", HelpName = "FILE" };
 
         var root = new RootCommand("Flanu: tune the old TV set, and tell at once whether the word names its own ink.");
-        foreach (var o in new Option[] { dataDir, windowed, size, lang, phone, seed, record, replay, frames, screenshot, script, scene, dumpStore, startChannel, godMode, mechanic, exportHistory }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, windowed, size, lang, phone, seed, record, replay, frames, screenshot, script, scene, dumpStore, startChannel, godMode, mechanic, exportHistory, writeIcons }) root.Options.Add(o);
 
         var exitCode = 0;
         root.SetAction(parse =>
@@ -100,6 +104,7 @@ public static class CommandLine
                     GodMode = parse.GetValue(godMode),
                     Mechanic = parse.GetValue(mechanic) is { } m ? ParseMechanic(m) : null,
                     ExportHistoryFile = FilePath("--export-history", parse.GetValue(exportHistory)),
+                    WriteIconsDirectory = FilePath("--write-icons", parse.GetValue(writeIcons)),
                 };
                 CheckCombination(options);
             }

@@ -8,8 +8,17 @@ public static class Program
     public static int Main(string[] args)
     {
         using var signals = QuitSignals.Register();
-        return CommandLine.Run(args, GameWindow.Run);
+        return CommandLine.Run(WithoutFinderSerial(args, OperatingSystem.IsMacOS()),
+            options => options.WriteIconsDirectory is { } icons ? IconFiles.Write(icons) : GameWindow.Run(options));
     }
+
+    /// <summary>
+    /// NOTE: macOS can start an application bundle from the Finder with its process serial number
+    /// as an argument (-psn_0_12345, notably on the first start of a downloaded app); it is not
+    /// the player's, and the command line would refuse it.
+    /// </summary>
+    internal static string[] WithoutFinderSerial(string[] args, bool macOS) =>
+        macOS ? args.Where(a => !a.StartsWith("-psn_", StringComparison.Ordinal)).ToArray() : args;
 }
 
 /// <summary>
