@@ -144,7 +144,7 @@ public static class LanguageScene
         var checker = SceneUi.Group(checkerName, parent);
         Text(checker.transform, namePrefix + "Arrow Left", new Vector2(-1.95f, 0.05f), 0.5f, "<", Ink);
         Text(checker.transform, namePrefix + "Arrow Right", new Vector2(1.95f, 0.05f), 0.5f, ">", Ink);
-        Text(checker.transform, namePrefix + "Enter Hint", enterHintAt, 0.14f, "[ Enter ]", Faint);
+        Text(checker.transform, namePrefix + "Enter Hint", enterHintAt, 0.17f, "[ Enter ]", Faint);
 
         var selectorObject = Text(checker.transform, selectorName, new Vector2(0, 0.05f), 0.55f, "", Ink, FontFace.Bold).gameObject;
         var box = selectorObject.AddComponent<BoxCollider>();

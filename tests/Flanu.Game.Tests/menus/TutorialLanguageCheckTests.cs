@@ -58,6 +58,31 @@ public class TutorialLanguageCheckTests
     }
 
     [Fact]
+    public void A_tutorial_replayed_after_a_confirmed_language_still_opens_the_check_at_the_first_ESC()
+    {
+        // A player who chose a language and finished the tutorial, back in it from the options
+        // (the options' tutorial row leaves the store so).
+        using var t = new TutorialRun(s =>
+        {
+            s.SetInt(Keys.TutorialMode.Name, 0);
+            s.SetInt(Keys.TutorialRepeat.Name, 1);
+            s.SetInt(Keys.TutorialDone.Name, 0);
+            s.SetInt(Keys.LanguageAlreadySelectedOnPhone.Name, 1);
+        });
+        t.RightAnswers(1);
+        t.Sim.Tap(KeyCode.Escape);
+        t.Sim.Frame(30);
+        Assert.True(Shown(t, TutorialScene.LanguageCheckName), "the check closed itself on its first opening");
+        Assert.False(Shown(t, TutorialScene.PictureName));
+        t.Sim.Tap(KeyCode.RightArrow);
+        Assert.Equal(Language.ChineseTraditional, Language.Current);
+        t.Sim.Tap(KeyCode.Return);
+        t.Sim.Tap(KeyCode.Y);
+        Assert.False(Shown(t, TutorialScene.LanguageCheckName));
+        Assert.True(Shown(t, TutorialScene.PictureName));
+    }
+
+    [Fact]
     public void A_click_on_the_checks_yes_and_no_answers_like_the_keys()
     {
         using var t = new TutorialRun();

@@ -277,6 +277,25 @@ public sealed class OptionsPageTests
         Assert.Equal(SceneNames.Tutorial, main.Sim.Scene.name);
     }
 
+    [Fact]
+    public void A_tutorial_replayed_from_the_options_opens_its_language_check_at_the_first_ESC()
+    {
+        using var main = OpenOptions(s =>
+        {
+            s.SetInt("TutorialDone", 1);
+            s.SetInt("LanguageAlreadySelectedOnPhone", 1);
+        });
+        SceneManager.Register(SceneNames.Tutorial, TutorialScene.Build);
+        main.Sim.ClickAt(Row(OptionsPageBuilder.Tutorial));
+        main.Sim.Until(() => main.Sim.Scene.name == SceneNames.Tutorial, maxSeconds: 3, what: "the tutorial scene");
+        var manager = main.Sim.Get<TutorialManager>(TutorialScene.ManagerName);
+        main.Sim.Until(() => manager.controls, maxSeconds: 4, what: "the tutorial's controls");
+        main.Sim.Tap(KeyCode.Escape);
+        main.Sim.Frame(30);
+        Assert.True(main.Sim.Find(TutorialScene.LanguageCheckName).activeInHierarchy, "the language check closed itself at its first opening");
+        Assert.False(main.Sim.Find(TutorialScene.PictureName).activeInHierarchy);
+    }
+
     internal static void Restore(MemorySettingsStore store, Dictionary<string, StoredValue> values)
     {
         foreach (var (k, v) in values)
