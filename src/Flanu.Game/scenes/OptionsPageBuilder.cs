@@ -266,12 +266,14 @@ public static class OptionsPageBuilder
             Key(names.gameObject, role == nameof(Localization.SpecialThanks) ? "credits.thanks" : "credits.team");
         }
 
+        // The page's upper half credits the music; its lower half holds the music links (built
+        // with the link buttons) or the line saying none is set up.
         var music = MenuPage.Content(m.Pages.Music);
-        var musicCaption = SceneUi.Label(m.Tv, music, "Music Caption", new Vector2(0, 0.35f), 0.14f, "", SceneUi.InkSoft);
+        var musicCaption = SceneUi.Label(m.Tv, music, "Music Caption", new Vector2(0, 0.52f), 0.14f, "", SceneUi.InkSoft);
         Key(musicCaption.gameObject, "credits.music");
-        var musicNames = SceneUi.Label(m.Tv, music, "Music Names", new Vector2(0, 0.12f), 0.2f, "", SceneUi.Ink, font: FontFace.Bold);
+        var musicNames = SceneUi.Label(m.Tv, music, "Music Names", new Vector2(0, 0.31f), 0.2f, "", SceneUi.Ink, font: FontFace.Bold);
         Key(musicNames.gameObject, "credits.team");
-        var musicNote = SceneUi.Label(m.Tv, music, "Music Note", new Vector2(0, -0.3f), 0.13f, "", SceneUi.InkSoft);
+        var musicNote = SceneUi.Label(m.Tv, music, "Music Note", new Vector2(0, 0.06f), 0.13f, "", SceneUi.InkSoft);
         musicNote.maxWidth = 3.8f;
         Key(musicNote.gameObject, "credits.music.note");
     }

@@ -32,7 +32,7 @@ public static class WatchersBuilder
     private static readonly Color LinkText = new(0.93f, 0.9f, 0.84f);
     private static readonly Color LinkTextInert = new(0.55f, 0.53f, 0.5f);
     private static readonly Color WarningFace = new(0.06f, 0.06f, 0.06f, 0.94f);
-    private static readonly Vector2 LinkSize = new(2.6f, 0.4f);
+    private static readonly Vector2 LinkSize = new(2.6f, 0.3f);
 
     public static SpecialsArea Build(MainSceneObjects m)
     {
@@ -123,7 +123,7 @@ public static class WatchersBuilder
         if (required.Count == 0)
         {
             // Nothing set up: the page says so instead of showing dead buttons.
-            var none = SceneUi.Label(m.Tv, content, MusicLinkName + "None", new Vector2(0, 0.1f), 0.2f, "", SceneUi.InkSoft);
+            var none = SceneUi.Label(m.Tv, content, MusicLinkName + "None", new Vector2(0, -0.45f), 0.16f, "", SceneUi.InkSoft);
             none.gameObject.AddComponent<LanguageKey>().Key = OffersKeys.LinkNone;
         }
         var row = 0;
@@ -135,9 +135,10 @@ public static class WatchersBuilder
             if (!live) Debug.LogWarning("Music link " + n + ": '" + url + "' is not an http or https address; its button stays inert.");
             var title = Keys.MusicLinkTitle(n).Get().Trim();
             if (title.Length == 0) title = live ? new Uri(url).Host : url;
-            var face = SceneUi.Panel(content, MusicLinkName + n, new Vector2(0, 0.55f - 0.55f * row++), LinkSize, LinkFace);
+            // Under the music's credits, three rows at the most, clear of the back arrow's corner.
+            var face = SceneUi.Panel(content, MusicLinkName + n, new Vector2(0, -0.3f - 0.34f * row++), LinkSize, LinkFace);
             face.gameObject.AddComponent<BoxCollider>().size = new Vector3(1, 1, 0.2f);
-            var caption = SceneUi.Label(m.Tv, face.transform, MusicLinkName + n + " Caption", Vector2.Zero, 0.2f, title, live ? LinkText : LinkTextInert);
+            var caption = SceneUi.Label(m.Tv, face.transform, MusicLinkName + n + " Caption", Vector2.Zero, 0.17f, title, live ? LinkText : LinkTextInert);
             caption.transform.localEulerAngles = Vector3.Zero;
             caption.transform.localPosition = Vector3.Zero;
             caption.transform.localScale = new Vector3(1 / LinkSize.X, 1 / LinkSize.Y, 1);
