@@ -18,6 +18,13 @@ public sealed class SignalTests(ITestOutputHelper output)
     public void A_quit_signal_saves_the_whole_store_and_quits_cleanly(string signal)
     {
         if (!FlanuExecutable.CanOpenWindow(output)) return;
+        if (signal == "INT" && InheritsIgnoredInterrupt())
+        {
+            // A shell starts background jobs with SIGINT ignored, and the game inherits that (as a
+            // background program should: Ctrl+C is not meant for it); nothing to test then.
+            output.WriteLine("SKIPPED: this test run ignores SIGINT (started in the background), and so would the game it starts.");
+            return;
+        }
         using var dir = new TempFolder();
         var data = dir.File("data");
         var script = dir.File("play.txt");
@@ -45,6 +52,17 @@ public sealed class SignalTests(ITestOutputHelper output)
         Assert.Empty(log.Lines);
         Assert.True(saved.GetInt("GamesPlayed") >= 1);
         Assert.Equal(atQuit.Values.OrderBy(p => p.Key, StringComparer.Ordinal), saved.Values.OrderBy(p => p.Key, StringComparer.Ordinal));
+    }
+
+    /// <summary>Whether this process ignores SIGINT (bit 1 of the kernel's ignored-signal mask), which a child inherits.</summary>
+    private static bool InheritsIgnoredInterrupt()
+    {
+        const string status = "/proc/self/status";
+        if (!File.Exists(status)) return false;
+        var line = File.ReadLines(status).FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null
+            && ulong.TryParse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, null, out var mask)
+            && (mask & (1UL << 1)) != 0;
     }
 
     [Fact]
