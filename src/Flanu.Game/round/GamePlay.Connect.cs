@@ -220,6 +220,8 @@ public partial class GamePlay
 
         _connecting = false;
         GameText?.SetActive(true);
+        // The connection is no reaction: the next answer is timed from the word coming back.
+        if (reaction_LastTime != -1) MarkWordShownThisFrame();
         PauseButt?.SetActive(true);
         Mechanics?.SetActive(true);
         ProgressBar?.SetActive(true);

@@ -19,8 +19,8 @@ public partial class GamePlay
             var spam = LocalKeys.Local_Sherlock_SPAM.Get();
             sherlockMsg = sherlockMsg == spam ? LocalKeys.Local_Sherlock_AGAIN.Get() : spam;
         }
-        // The regular round runs the Sherlock streak too (see MeasureReaction).
-        if (Mechanics is not null && Mechanics.activeInHierarchy && !HoldToSkip) MeasureReaction(addToAverages: false);
+        // The regular round times its answers too: the Sherlock streak and the average reaction time.
+        if (Mechanics is not null && Mechanics.activeInHierarchy && !HoldToSkip) CheckReactionTime();
 
         Keys.DoubleCP_Channel.Set(Keys.SKILL_DOUBLE.Get() == 1 ? Keys.DoubleCP_Channel.Get() + 1 : 0);
         resetTypedWord = true;
@@ -174,7 +174,6 @@ public partial class GamePlay
 
     // ---- Reaction time and the Sherlock bonus ----
 
-    public void CheckReactionTime() => MeasureReaction(addToAverages: true);
 
     public void resetReactionTime()
     {
@@ -183,12 +182,12 @@ public partial class GamePlay
     }
 
     /// <summary>
-    /// Four fast answers in a row at full combo start the Sherlock bonus. The regular round runs
-    /// the streak but leaves the reaction-time averages alone: they are Infinite mode's ranked
-    /// statistic, and regular intervals include connections and mechanic waits. A reaction runs
-    /// from the swap that first showed the word to the release that answered it.
+    /// The time since the word was first shown: it counts toward the Sherlock streak (four fast
+    /// answers in a row at full combo start the bonus) and toward the average reaction time of
+    /// the statistics page. A reaction runs from the swap that first showed the word to the
+    /// release that answered it; a connection restarts it when the word comes back.
     /// </summary>
-    private void MeasureReaction(bool addToAverages)
+    public void CheckReactionTime()
     {
         var now = double.IsNaN(_answerTime) ? Time.realtimeSinceStartupAsDouble : _answerTime;
         if (reaction_LastTime == -1)
@@ -217,7 +216,6 @@ public partial class GamePlay
         }
 
         MarkWordShownThisFrame();
-        if (!addToAverages) return;
         var total = Keys.Total_ReactionTime.Get() + dt;
         var count = Keys.Count_ReactionTime.Get() + 1f;
         Keys.Total_ReactionTime.Set(total);
