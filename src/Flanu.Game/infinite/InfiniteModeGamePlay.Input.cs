@@ -125,53 +125,10 @@ public partial class InfiniteModeGamePlay
 
     // ---- Touch ----
 
-    public void TouchInput()
-    {
-        hts = HoldToSkip ? hts - 1 : HoldTouchFrames;
+    /// <summary>A touch that ends on the other half than it began loses; Infinite mode writes no history entry for it.</summary>
+    private protected override void LoseToTouchOnOtherHalf(int side) => Fail();
 
-        var half = Screen.width / 2;
-        var height = Screen.height;
-        var touches = Input.touches;
-        for (var i = 0; i < touches.Count; i++)
-        {
-            var touch = touches[i];
-            var inRight = InRect(touch.position, half, Screen.width, height);
-            var inLeft = InRect(touch.position, 0, half, height);
-
-            if (touch.phase == TouchPhase.Began && !SherlockRoutineIsActive && !CableBreak)
-            {
-                if (touchStart == -1)
-                {
-                    if (inRight) touchStart = 0;
-                    else if (inLeft) touchStart = 1;
-                }
-                TiltScreenOnPress(touchStart);
-                Simulated_PlayerInput_Mouse(2);
-            }
-
-            if (touch.phase != TouchPhase.Ended) continue;
-            if (HoldingRoutineIsActive || SherlockRoutineIsActive || CableBreak)
-            {
-                if (inRight) Simulated_PlayerInput_Mouse(0);
-                else if (inLeft) Simulated_PlayerInput_Mouse(1);
-                HoldingRoutineIsActive = false;
-            }
-            else if (inRight)
-            {
-                if (touchStart == 0) Simulated_PlayerInput_Mouse(0);
-                else Fail();
-            }
-            else if (inLeft)
-            {
-                if (touchStart == 1) Simulated_PlayerInput_Mouse(1);
-                else Fail();
-            }
-            touchStart = -1;
-            HoldToSkip = false;
-        }
-    }
-
-    public void Simulated_PlayerInput_Mouse(int theTouch)
+    public override void Simulated_PlayerInput_Mouse(int theTouch)
     {
         if (Keys.Option_InvertDefaultControls.Get() == 1 && theTouch != 2) theTouch = 1 - theTouch;
         if (Keys.SKILL_HOLD.Get() == 1) HoldToSkip = true;

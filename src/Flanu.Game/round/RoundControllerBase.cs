@@ -246,7 +246,62 @@ public abstract partial class RoundControllerBase : Behaviour, IRoundController
         return match;
     }
 
-    private protected static bool InRect(Vector2 p, float left, float right, float top) =>
+    // ---- Touch: a touch answers for the half it began on when it ends there ----
+
+    /// <summary>The answer of a touch or of its start: 0 and 1 the answer sides, 2 a touch that began (it may start a hold).</summary>
+    public abstract void Simulated_PlayerInput_Mouse(int theTouch);
+
+    /// <summary>A touch ended on the other half than it began on (<paramref name="side"/> the half it ended on).</summary>
+    private protected abstract void LoseToTouchOnOtherHalf(int side);
+
+    public void TouchInput()
+    {
+        hts = HoldToSkip ? hts - 1 : HoldTouchFrames;
+
+        var half = Screen.width / 2;
+        var height = Screen.height;
+        var touches = Input.touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            var touch = touches[i];
+            var inRight = InRect(touch.position, half, Screen.width, height);
+            var inLeft = InRect(touch.position, 0, half, height);
+
+            if (touch.phase == TouchPhase.Began && !SherlockRoutineIsActive && !CableBreak)
+            {
+                if (touchStart == -1)
+                {
+                    if (inRight) touchStart = 0;
+                    else if (inLeft) touchStart = 1;
+                }
+                TiltScreenOnPress(touchStart);
+                Simulated_PlayerInput_Mouse(2);
+            }
+
+            if (touch.phase != TouchPhase.Ended) continue;
+            // While skipping, in the bonus or on a broken cable the half it ends on answers.
+            if (HoldingRoutineIsActive || SherlockRoutineIsActive || CableBreak)
+            {
+                if (inRight) Simulated_PlayerInput_Mouse(0);
+                else if (inLeft) Simulated_PlayerInput_Mouse(1);
+                HoldingRoutineIsActive = false;
+            }
+            else if (inRight)
+            {
+                if (touchStart == 0) Simulated_PlayerInput_Mouse(0);
+                else LoseToTouchOnOtherHalf(0);
+            }
+            else if (inLeft)
+            {
+                if (touchStart == 1) Simulated_PlayerInput_Mouse(1);
+                else LoseToTouchOnOtherHalf(1);
+            }
+            touchStart = -1;
+            HoldToSkip = false;
+        }
+    }
+
+    private static bool InRect(Vector2 p, float left, float right, float top) =>
         p.X >= left && p.X < right && p.Y >= 0 && p.Y < top;
 
     // ---- Hold to skip: the 0.8 s count before skipping starts ----
