@@ -1,5 +1,4 @@
 using System.Collections;
-using CableBreakMechanic = Flanu.Game.CableBreak;
 
 namespace Flanu.Game;
 
@@ -152,15 +151,7 @@ public partial class InfiniteModeGamePlay
         PauseButt?.SetActive(true);
         Mechanics?.SetActive(true);
         ConnectingTo?.SetActive(false);
-        var cable = Cable();
-        if (cable is not null && cable.cableBreakGotFailed)
-        {
-            cable.cableBreakGotFailed = false;
-            Success(2);
-        }
-        colorRandomizer?.DoubleCheckLanguage();
-        PlayPassAnimations();
-        Camera1Anim?.Play(AnimationStates.Cam_Pass);
+        WordBackAfterConnection(Cable());
         ndWait = false;
         StartCoroutine(nameof(playSoundtrack), playSoundtrack());
     }

@@ -97,31 +97,11 @@ public partial class InfiniteModeGamePlay
             return;
         }
         if (WhichMouse != side) return;
-        if (CableBreak)
-        {
-            CableTap();
-            return;
-        }
-        if (NoTouch)
-        {
-            _judgedThisFrame = true;
-            RecordAnswer(side, right: false);
-            FailToNoTouch();
-            return;
-        }
-        if (HoldToSkip && hts <= 0)
-        {
-            HoldToSkip = false;
-            return;
-        }
-        HoldToSkip = false;
-        _judgedThisFrame = true;
-        var right = side == 0 ? matchCheck ^ inverted : !(matchCheck ^ inverted);
-        if (DebugMode) Debug.Log("INFINITE: " + (side == 0 ? "Left" : "Right") + (right ? ", Correct Answer." : ", but Wrong Answer."));
-        RecordAnswer(side, right);
-        if (right) Success(side);
-        else Fail();
+        JudgeAnswer(side, side == 0 ? matchCheck ^ inverted : !(matchCheck ^ inverted));
     }
+
+    private protected override void LogJudged(int side, bool right) =>
+        Debug.Log("INFINITE: " + (side == 0 ? "Left" : "Right") + (right ? ", Correct Answer." : ", but Wrong Answer."));
 
     // ---- Touch ----
 
@@ -176,14 +156,14 @@ public partial class InfiniteModeGamePlay
     // ---- Shared by both paths ----
 
     /// <summary>Under don't touch an answer stops the mechanic and loses (Infinite mode shows no explanation).</summary>
-    private void FailToNoTouch()
+    private protected override void FailToNoTouch()
     {
         MechanicDONTTOCH?.GetComponentInParent<NoTouchMechanic>()?.ForceStop();
         Fail();
     }
 
     /// <summary>An Infinite cable needs one tap more than the drawn count: it is fixed by the tap that finds the count at 0.</summary>
-    private void CableTap()
+    private protected override void CableTap()
     {
         HoldToSkip = false;
         var before = CableBreakTaps--;

@@ -217,16 +217,7 @@ public partial class GamePlay
         // The intro's sequence has run with the connection; the light and the blur are the round's again.
         DLCIntroGO?.SetActive(false);
 
-        var cable = (MechanicCABLEBRK ?? GameObject.Find(ObjectNames.CableBreak))?.GetComponent<CableBreakMechanic>();
-        if (cable is not null && cable.cableBreakGotFailed)
-        {
-            cable.cableBreakGotFailed = false;
-            Success(2);
-        }
-
-        colorRandomizer?.DoubleCheckLanguage();
-        PlayPassAnimations();
-        Camera1Anim?.Play(AnimationStates.Cam_Pass);
+        WordBackAfterConnection((MechanicCABLEBRK ?? GameObject.Find(ObjectNames.CableBreak))?.GetComponent<CableBreakMechanic>());
 
         if (Keys.BlurPass.Get() == 1)
         {

@@ -137,41 +137,15 @@ public partial class GamePlay
             return;
         }
 
-        if (up0 && WhichMouse == 0) JudgeRelease(0, matchCheck ^ inverted);
-        else if (up1 && WhichMouse == 1) JudgeRelease(1, !(matchCheck ^ inverted));
+        if (up0 && WhichMouse == 0) JudgeAnswer(0, matchCheck ^ inverted);
+        else if (up1 && WhichMouse == 1) JudgeAnswer(1, !(matchCheck ^ inverted));
     }
 
-    private void JudgeRelease(int side, bool right)
-    {
-        if (CableBreak)
-        {
-            CableTap();
-            return;
-        }
-        if (NoTouch)
-        {
-            _judgedThisFrame = true;
-            RecordAnswer(side, right: false);
-            FailToNoTouch();
-            return;
-        }
-        if (HoldToSkip && hts <= 0)
-        {
-            HoldToSkip = false;
-            return;
-        }
-        HoldToSkip = false;
-        _judgedThisFrame = true;
-        if (DebugMode)
-        {
-            Debug.Log(side == 0
-                ? (matchCheck ? "GAMEPLAY: Left Click, Correct Answer." : "GAMEPLAY: Left Click, but Wrong Answer.")
-                : (!matchCheck ? "GAMEPLAY: Right Click, Correct Answer." : "GAMEPLAY: Right Click, but Wrong Answer."));
-        }
-        RecordAnswer(side, right);
-        if (right) Success(side);
-        else Fail();
-    }
+    // The regular round's log names the word's match, not the answer's truth.
+    private protected override void LogJudged(int side, bool right) =>
+        Debug.Log(side == 0
+            ? (matchCheck ? "GAMEPLAY: Left Click, Correct Answer." : "GAMEPLAY: Left Click, but Wrong Answer.")
+            : (!matchCheck ? "GAMEPLAY: Right Click, Correct Answer." : "GAMEPLAY: Right Click, but Wrong Answer."));
 
     // ---- Touch ----
 
@@ -275,14 +249,14 @@ public partial class GamePlay
 
     // ---- Shared by both paths ----
 
-    private void FailToNoTouch()
+    private protected override void FailToNoTouch()
     {
         MechanicDONTTOCH?.GetComponentInParent<NoTouchMechanic>()?.ForceStop();
         JustFailedToNoTouch = true;
         Fail();
     }
 
-    private void CableTap()
+    private protected override void CableTap()
     {
         HoldToSkip = false;
         CableBreakTaps--;

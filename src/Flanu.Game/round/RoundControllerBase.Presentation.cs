@@ -82,6 +82,22 @@ public abstract partial class RoundControllerBase
         if (Timer is not null) Timer.transform.localScale = new Vector3(RoundBuilder.TimerScale);
     }
 
+    /// <summary>
+    /// The word is back after a connection: a cable break the connection cut short counts as
+    /// passed (a right answer), the word follows the current language, the labels and camera 1 pass.
+    /// </summary>
+    private protected void WordBackAfterConnection(CableBreakMechanic? cable)
+    {
+        if (cable is not null && cable.cableBreakGotFailed)
+        {
+            cable.cableBreakGotFailed = false;
+            Success(2);
+        }
+        colorRandomizer?.DoubleCheckLanguage();
+        PlayPassAnimations();
+        Camera1Anim?.Play(AnimationStates.Cam_Pass);
+    }
+
     // ---- Texts ----
 
     private protected static void SetText(GameObject? go, string text)

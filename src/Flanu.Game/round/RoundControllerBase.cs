@@ -246,6 +246,45 @@ public abstract partial class RoundControllerBase : Behaviour, IRoundController
         return match;
     }
 
+    /// <summary>
+    /// A desktop answer on <paramref name="side"/> whose truth is <paramref name="right"/>: on a
+    /// broken cable it is a tap, under don't touch it loses, at the end of a touch hold it is
+    /// swallowed; else it is recorded and is a success or a failure. A judged word ends the frame's answers.
+    /// </summary>
+    private protected void JudgeAnswer(int side, bool right)
+    {
+        if (CableBreak)
+        {
+            CableTap();
+            return;
+        }
+        if (NoTouch)
+        {
+            _judgedThisFrame = true;
+            RecordAnswer(side, right: false);
+            FailToNoTouch();
+            return;
+        }
+        if (HoldToSkip && hts <= 0)
+        {
+            HoldToSkip = false;
+            return;
+        }
+        HoldToSkip = false;
+        _judgedThisFrame = true;
+        if (DebugMode) LogJudged(side, right);
+        RecordAnswer(side, right);
+        if (right) Success(side);
+        else Fail();
+    }
+
+    /// <summary>A tap on a broken cable (each round counts its taps by its own rule).</summary>
+    private protected abstract void CableTap();
+    /// <summary>An answer under don't touch: the mechanic stops and the run is lost.</summary>
+    private protected abstract void FailToNoTouch();
+    /// <summary>The debug line of a judged answer.</summary>
+    private protected abstract void LogJudged(int side, bool right);
+
     // ---- Touch: a touch answers for the half it began on when it ends there ----
 
     /// <summary>The answer of a touch or of its start: 0 and 1 the answer sides, 2 a touch that began (it may start a hold).</summary>
