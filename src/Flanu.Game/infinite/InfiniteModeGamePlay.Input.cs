@@ -110,20 +110,7 @@ public partial class InfiniteModeGamePlay
 
     public override void Simulated_PlayerInput_Mouse(int theTouch)
     {
-        if (Keys.Option_InvertDefaultControls.Get() == 1 && theTouch != 2) theTouch = 1 - theTouch;
-        if (Keys.SKILL_HOLD.Get() == 1) HoldToSkip = true;
-        if (theTouch == 2 && HoldToSkip && CanDoCountDown) BeginHoldCountDown();
-        matchCheck = CurrentMatch();
-
-        if (theTouch is 0 or 1)
-        {
-            WhichMouse = theTouch;
-            if (JustHeld)
-            {
-                JustHeld = false;
-                return;
-            }
-        }
+        if (!BeginTouchAnswer(ref theTouch)) return;
         // In slow motion any touch is a right answer at once (a cable still counting is fixed).
         if (Time.timeScale < 1f)
         {

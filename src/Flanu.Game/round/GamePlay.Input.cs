@@ -168,26 +168,11 @@ public partial class GamePlay
 
     public override void Simulated_PlayerInput_Mouse(int theTouch)
     {
-        if (Keys.Option_InvertDefaultControls.Get() == 1 && theTouch != 2) theTouch = 1 - theTouch;
-
-        if (Keys.SKILL_HOLD.Get() == 1) HoldToSkip = true;
-        if (theTouch == 2 && HoldToSkip && CanDoCountDown) BeginHoldCountDown();
-
-        matchCheck = CurrentMatch();
-
-        if (theTouch is 0 or 1)
+        if (!BeginTouchAnswer(ref theTouch)) return;
+        if (theTouch is 0 or 1 && GodMode)
         {
-            WhichMouse = theTouch;
-            if (JustHeld)
-            {
-                JustHeld = false;
-                return;
-            }
-            if (GodMode)
-            {
-                RightWithoutJudging();
-                return;
-            }
+            RightWithoutJudging();
+            return;
         }
 
         if (Time.timeScale < 1f)

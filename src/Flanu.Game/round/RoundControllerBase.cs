@@ -290,6 +290,25 @@ public abstract partial class RoundControllerBase : Behaviour, IRoundController
     /// <summary>The answer of a touch or of its start: 0 and 1 the answer sides, 2 a touch that began (it may start a hold).</summary>
     public abstract void Simulated_PlayerInput_Mouse(int theTouch);
 
+    /// <summary>
+    /// The start of every touch answer: the inverted-controls option swaps the halves, the skill
+    /// arms the hold, a touch that began starts its count, the match is taken; an answer side
+    /// becomes the pressed one, and the first one after a hold-to-skip is swallowed (false).
+    /// </summary>
+    private protected bool BeginTouchAnswer(ref int theTouch)
+    {
+        if (Keys.Option_InvertDefaultControls.Get() == 1 && theTouch != 2) theTouch = 1 - theTouch;
+        if (Keys.SKILL_HOLD.Get() == 1) HoldToSkip = true;
+        if (theTouch == 2 && HoldToSkip && CanDoCountDown) BeginHoldCountDown();
+        matchCheck = CurrentMatch();
+
+        if (theTouch is not (0 or 1)) return true;
+        WhichMouse = theTouch;
+        if (!JustHeld) return true;
+        JustHeld = false;
+        return false;
+    }
+
     /// <summary>A touch ended on the other half than it began on (<paramref name="side"/> the half it ended on).</summary>
     private protected abstract void LoseToTouchOnOtherHalf(int side);
 
