@@ -4,8 +4,9 @@ namespace Flanu.Game;
 /// What the regular round (<see cref="GamePlay"/>) and Infinite mode
 /// (<see cref="InfiniteModeGamePlay"/>) have in common: the objects and state the scene builders
 /// wire on both controllers, the pass-through to <see cref="IRoundController"/>, and the steps that
-/// work the same in both rounds — the word's match, the camera and label passes, the reaction
-/// clock with the Sherlock streak and bonus, the CP award, the achievement grant.
+/// work the same in both rounds — the word's match, the judging of an answer, the touch halves,
+/// the camera and label passes, the reaction clock with the Sherlock streak and bonus, the CP
+/// award, the achievement grant.
 /// </summary>
 /// <remarks>
 /// A base component rather than helper objects: both rounds are components whose public fields
@@ -16,8 +17,9 @@ namespace Flanu.Game;
 /// space bar and one-tap-longer cables), what a failure and a connection do, the records kept,
 /// and the few points named below as members each round gives (the quiz, the frozen timer, the
 /// history mode, the match a judged answer is recorded with, what a measured reaction counts for).
-/// Partial files: this one the state; .Reaction.cs the reaction clock and the Sherlock bonus;
-/// .Presentation.cs the passes, labels and connection text; .Records.cs CP and achievements.
+/// Partial files: this one the state, the judging of an answer, touch input and the answer
+/// history; .Reaction.cs the reaction clock and the Sherlock bonus; .Presentation.cs the passes,
+/// labels and connection text; .Records.cs CP and achievements.
 /// </remarks>
 public abstract partial class RoundControllerBase : Behaviour, IRoundController
 {
