@@ -1,5 +1,4 @@
 using System.Collections;
-using CableBreakMechanic = Flanu.Game.CableBreak;
 
 namespace Flanu.Game;
 
@@ -12,7 +11,7 @@ public partial class InfiniteModeGamePlay
     private static readonly string[] s_drawnContinents =
         [Continents.Oceania.Name, Continents.Asia.Name, Continents.Europe.Name, Continents.TheAmericas.Name, Continents.Africa.Name];
 
-    public void ConnectTo(string continent)
+    public override void ConnectTo(string continent)
     {
         TakeReferences();
         _connecting = true;
@@ -93,19 +92,7 @@ public partial class InfiniteModeGamePlay
         huh(false);
     }
 
-    private void CamerasToRest()
-    {
-        if (Camera1 is not null) Camera1.transform.localEulerAngles = Vector3.Zero;
-        if (Camera2 is not null) Camera2.transform.localEulerAngles = Vector3.Zero;
-    }
-
-    private void ShowConnectingText(string text)
-    {
-        if (ConnectingTo is null) return;
-        ConnectingTo.SetActive(true);
-        SetText(ConnectingTo, text);
-        ConnectingTo.GetComponentInChildren<DotDotDot>()?.StartDots();
-    }
+    private void CamerasToRest() => CamerasToRest(Camera1, Camera2);
 
     /// <summary>The connection sequence of a run start (real time), or the reconnection of a second chance (game time).</summary>
     public IEnumerator WaitToConnect(string con)
@@ -164,15 +151,7 @@ public partial class InfiniteModeGamePlay
         PauseButt?.SetActive(true);
         Mechanics?.SetActive(true);
         ConnectingTo?.SetActive(false);
-        var cable = Cable();
-        if (cable is not null && cable.cableBreakGotFailed)
-        {
-            cable.cableBreakGotFailed = false;
-            Success(2);
-        }
-        colorRandomizer?.DoubleCheckLanguage();
-        PlayPassAnimations();
-        Camera1Anim?.Play(AnimationStates.Cam_Pass);
+        WordBackAfterConnection(Cable());
         ndWait = false;
         StartCoroutine(nameof(playSoundtrack), playSoundtrack());
     }
@@ -221,15 +200,5 @@ public partial class InfiniteModeGamePlay
         _gameMusic.clip = LoopedClip;
         _gameMusic.loop = true;
         _gameMusic.Play();
-    }
-
-    public void CheckAudio()
-    {
-        var mute = Keys.Option_MuteAll.Get() != 0;
-        foreach (var go in GameObject.FindGameObjectsWithTag(Tags.AudioSource))
-        {
-            var source = go.GetComponent<AudioSource>();
-            if (source is not null) source.mute = mute;
-        }
     }
 }

@@ -10,11 +10,8 @@ public partial class InfiniteModeGamePlay
     public const float TitleCoolDown = 8.5f;
     /// <summary>The channel index whose loss reads "# 666".</summary>
     private const int Channel666 = 665;
-    private static readonly Color PureRed = new(1, 0, 0, 1);
-    private static readonly Color PureBlue = new(0, 0, 1, 1);
-    private static readonly Color PureGreen = new(0, 1, 0, 1);
 
-    public void Fail()
+    public override void Fail()
     {
         // Nothing to lose outside a run (the black screen after a loss, the menu).
         if (!_running) return;
@@ -99,24 +96,6 @@ public partial class InfiniteModeGamePlay
         if ((ink.r >= 0.34f && ink.r < 0.36f && ink.b >= 0.79f && ink.b < 0.81f) || text == "Purple") Keys.LostToPurple.Add();
     }
 
-    private static bool Near(Color a, Color b)
-    {
-        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b, da = a.a - b.a;
-        return dr * dr + dg * dg + db * db + da * da < 1e-10f;
-    }
-
-    private void EmptyAchievementTexts()
-    {
-        SetText(AchievementCheck, "");
-        SetText(AchievementUnlck, "");
-    }
-
-    private static void SetText(GameObject? go, string text)
-    {
-        var label = go?.GetComponent<TextLabel>();
-        if (label is not null) label.text = text;
-    }
-
     private void SetLight(float intensity)
     {
         if (_tvLight is not null) _tvLight.intensity = intensity;
@@ -166,7 +145,7 @@ public partial class InfiniteModeGamePlay
     }
 
     /// <summary>The second-chance skill (<paramref name="isAd"/> false) or the continue offer (true) takes the lost run back.</summary>
-    public void ActivateSecondChance(bool isAd)
+    public override void ActivateSecondChance(bool isAd)
     {
         ndWait = true;
         _offerShowing = true;
@@ -180,11 +159,7 @@ public partial class InfiniteModeGamePlay
         PauseButt?.SetActive(false);
         (isAd ? SecondChanceAD : SecondChance)?.SetActive(true);
         _gameSfx?.PlayOneShot(FailedMatch2ndCh);
-
-        if (Keys.CamPassAlt1.Get() != 0) { Camera1Anim?.Play(AnimationStates.Cam_Pass_Alt2); Keys.CamPassAlt1.Set(0); }
-        else { Camera1Anim?.Play(AnimationStates.Cam_Pass); Keys.CamPassAlt1.Set(1); }
-        if (Keys.CamPassAlt2.Get() != 0) { Camera2Anim?.Play(AnimationStates.Cam_Pass_Alt); Keys.CamPassAlt2.Set(0); }
-        else { Camera2Anim?.Play(AnimationStates.Cam_Pass3); Keys.CamPassAlt2.Set(1); }
+        CameraPass(2);
 
         SetNoise(0f);
         SetLight(1f);

@@ -1,4 +1,3 @@
-using System.Collections;
 using CableBreakMechanic = Flanu.Game.CableBreak;
 using NoTouchMechanic = Flanu.Game.NoTouch;
 
@@ -8,38 +7,19 @@ namespace Flanu.Game;
 // still on release), and the space bar answers "Cyan in cyan ink".
 public partial class InfiniteModeGamePlay
 {
-    private const int HoldTouchFrames = 48;
-    // The time of the press or release being judged (NaN outside judging), and whether this frame judged a word.
-    private double _answerTime = double.NaN;
-    private bool _judgedThisFrame;
-
     protected override void Update()
     {
         TakeWordShownTime();
         HistoryFrameStep();
 
-        var readsInput = GameText is not null && GameText.activeInHierarchy
-            && !(Menu is not null && Menu.activeInHierarchy)
-            && !GameEnded && !GamePaused;
-        if (readsInput)
+        if (ReadsInput)
         {
             if (PhoneMode) TouchInput();
             else PlayerInput_MouseNKeyboard();
         }
 
-        if (AnswerKeys.SideUp(0) || AnswerKeys.SideUp(1))
-        {
-            HoldToSkip = false;
-            IAmHolding = false;
-            CanDoCountDown = true;
-        }
+        EndHoldOnAnswerRelease();
         ShowSherlockMessage();
-    }
-
-    public void StartGame()
-    {
-        GameText?.SetActive(true);
-        Mechanics?.SetActive(true);
     }
 
     // ---- Desktop ----
@@ -80,9 +60,6 @@ public partial class InfiniteModeGamePlay
         }
     }
 
-    /// <summary>Answer side of a key, button or pad edge (the player's bindings): 0 match, 1 no match, -1 none.</summary>
-    private static int AnswerSide(in InputEdge edge) => AnswerKeys.SideOf(edge);
-
     /// <summary>
     /// The space bar claims the word is Cyan written in cyan ink. The claim is right when its truth
     /// differs from the inversion (the inverse mechanic or the inverted-controls option).
@@ -120,103 +97,24 @@ public partial class InfiniteModeGamePlay
             return;
         }
         if (WhichMouse != side) return;
-        if (CableBreak)
-        {
-            CableTap();
-            return;
-        }
-        if (NoTouch)
-        {
-            _judgedThisFrame = true;
-            RecordAnswer(side, right: false);
-            FailToNoTouch();
-            return;
-        }
-        if (HoldToSkip && hts <= 0)
-        {
-            HoldToSkip = false;
-            return;
-        }
-        HoldToSkip = false;
-        _judgedThisFrame = true;
-        var right = side == 0 ? matchCheck ^ inverted : !(matchCheck ^ inverted);
-        if (DebugMode) Debug.Log("INFINITE: " + (side == 0 ? "Left" : "Right") + (right ? ", Correct Answer." : ", but Wrong Answer."));
-        RecordAnswer(side, right);
-        if (right) Success(side);
-        else Fail();
+        JudgeAnswer(side, side == 0 ? matchCheck ^ inverted : !(matchCheck ^ inverted));
     }
+
+    private protected override void LogJudged(int side, bool right) =>
+        Debug.Log("INFINITE: " + (side == 0 ? "Left" : "Right") + (right ? ", Correct Answer." : ", but Wrong Answer."));
 
     // ---- Touch ----
 
-    public void TouchInput()
+    /// <summary>A touch that ends on the other half than it began loses; Infinite mode writes no history entry for it.</summary>
+    private protected override void LoseToTouchOnOtherHalf(int side) => Fail();
+
+    public override void Simulated_PlayerInput_Mouse(int theTouch)
     {
-        hts = HoldToSkip ? hts - 1 : HoldTouchFrames;
-
-        var half = Screen.width / 2;
-        var height = Screen.height;
-        var touches = Input.touches;
-        for (var i = 0; i < touches.Count; i++)
-        {
-            var touch = touches[i];
-            var inRight = InRect(touch.position, half, Screen.width, height);
-            var inLeft = InRect(touch.position, 0, half, height);
-
-            if (touch.phase == TouchPhase.Began && !SherlockRoutineIsActive && !CableBreak)
-            {
-                if (touchStart == -1)
-                {
-                    if (inRight) touchStart = 0;
-                    else if (inLeft) touchStart = 1;
-                }
-                TiltScreenOnPress(touchStart);
-                Simulated_PlayerInput_Mouse(2);
-            }
-
-            if (touch.phase != TouchPhase.Ended) continue;
-            if (HoldingRoutineIsActive || SherlockRoutineIsActive || CableBreak)
-            {
-                if (inRight) Simulated_PlayerInput_Mouse(0);
-                else if (inLeft) Simulated_PlayerInput_Mouse(1);
-                HoldingRoutineIsActive = false;
-            }
-            else if (inRight)
-            {
-                if (touchStart == 0) Simulated_PlayerInput_Mouse(0);
-                else Fail();
-            }
-            else if (inLeft)
-            {
-                if (touchStart == 1) Simulated_PlayerInput_Mouse(1);
-                else Fail();
-            }
-            touchStart = -1;
-            HoldToSkip = false;
-        }
-    }
-
-    private static bool InRect(Vector2 p, float left, float right, float top) =>
-        p.X >= left && p.X < right && p.Y >= 0 && p.Y < top;
-
-    public void Simulated_PlayerInput_Mouse(int theTouch)
-    {
-        if (Keys.Option_InvertDefaultControls.Get() == 1 && theTouch != 2) theTouch = 1 - theTouch;
-        if (Keys.SKILL_HOLD.Get() == 1) HoldToSkip = true;
-        if (theTouch == 2 && HoldToSkip && CanDoCountDown) BeginHoldCountDown();
-        matchCheck = CurrentMatch();
-
-        if (theTouch is 0 or 1)
-        {
-            WhichMouse = theTouch;
-            if (JustHeld)
-            {
-                JustHeld = false;
-                return;
-            }
-        }
+        if (!BeginTouchAnswer(ref theTouch)) return;
         // In slow motion any touch is a right answer at once (a cable still counting is fixed).
         if (Time.timeScale < 1f)
         {
-            SherlockSuccess();
+            RightWithoutJudging();
             return;
         }
         if (theTouch is not (0 or 1) || WhichMouse != theTouch) return;
@@ -244,37 +142,15 @@ public partial class InfiniteModeGamePlay
 
     // ---- Shared by both paths ----
 
-    private bool CurrentMatch()
-    {
-        var match = colorRandomizer is not null && colorRandomizer.Match();
-        if (SecondColour is not null && SecondColour.activeInHierarchy)
-        {
-            var second = SecondColour.GetComponent<ColorRandomizer>();
-            match = match && second is not null && second.Match();
-        }
-        return match;
-    }
-
     /// <summary>Under don't touch an answer stops the mechanic and loses (Infinite mode shows no explanation).</summary>
-    private void FailToNoTouch()
+    private protected override void FailToNoTouch()
     {
         MechanicDONTTOCH?.GetComponentInParent<NoTouchMechanic>()?.ForceStop();
         Fail();
     }
 
-    private void SherlockSuccess()
-    {
-        HoldToSkip = false;
-        if (CableBreakTaps > 0)
-        {
-            CableBreakTaps = 0;
-            CableFixed();
-        }
-        Success(2);
-    }
-
     /// <summary>An Infinite cable needs one tap more than the drawn count: it is fixed by the tap that finds the count at 0.</summary>
-    private void CableTap()
+    private protected override void CableTap()
     {
         HoldToSkip = false;
         var before = CableBreakTaps--;
@@ -294,7 +170,7 @@ public partial class InfiniteModeGamePlay
 
     private CableBreakMechanic? Cable() => MechanicCABLEBRK?.GetComponent<CableBreakMechanic>();
 
-    private void CableFixed()
+    private protected override void CableFixed()
     {
         PutLabelsInPlace();
         Keys.CablesFixed.Add();
@@ -302,76 +178,6 @@ public partial class InfiniteModeGamePlay
         if (_tracking is not null) _tracking.CurrentCombo = 9;
     }
 
-    /// <summary>Word and country back at their places, the timer at its size (the channel label stays).</summary>
-    private void PutLabelsInPlace()
-    {
-        if (ColorText is not null) ColorText.transform.localPosition = Vector3.Zero;
-        if (Country is not null) Country.transform.localPosition = new Vector3(0, 0, 11.2f);
-        if (Timer is not null) Timer.transform.localScale = new Vector3(RoundBuilder.TimerScale);
-    }
-
-    /// <summary>The Sherlock overlays restart in slow motion; the word is centred again.</summary>
-    private void RestartSherlockOverlays()
-    {
-        for (var i = 0; i < SherlockAnimsGOS.Length && i < SherlockAnims.Length; i++)
-        {
-            var anim = SherlockAnimsGOS[i]?.GetComponent<Animator>();
-            if (anim is not null && anim.IsInState(AnimationStates.IDLE)) anim.Play(SherlockAnims[i].name);
-        }
-        CentreWordLabel();
-    }
-
-    private void CentreWordLabel()
-    {
-        if (ColorText is null) return;
-        var parent = ColorText.transform.parent;
-        if (parent is not null) parent.localPosition = Vector3.Zero;
-        var label = ColorText.GetComponent<TextLabel>();
-        if (label is not null) label.anchor = TextAnchor.MiddleCenter;
-    }
-
-    public void TiltScreenOnPress(int side)
-    {
-        switch (side)
-        {
-            case 0:
-                Camera1Anim?.Play(AnimationStates.Cam_Right_Press);
-                Camera2Anim?.Play(AnimationStates.Cam_Right_Press2);
-                break;
-            case 1:
-                Camera1Anim?.Play(AnimationStates.Cam_Left_Press);
-                Camera2Anim?.Play(AnimationStates.Cam_Left_Press2);
-                break;
-            default:
-                Camera1Anim?.Play(AnimationStates.Cam_Idle);
-                Camera2Anim?.Play(AnimationStates.Cam_2_Default);
-                break;
-        }
-    }
-
-    // ---- Hold to skip: the 0.8 s count before skipping starts ----
-
-    private void BeginHoldCountDown()
-    {
-        CanDoCountDown = false;
-        IAmHolding = true;
-        StartCoroutine(nameof(HoldToSkipCountDown), HoldToSkipCountDown());
-    }
-
-    public IEnumerator HoldToSkipCountDown()
-    {
-        for (var i = 0; i < 8; i++)
-        {
-            yield return new WaitForSecondsRealtime(0.1f);
-            if (!IAmHolding)
-            {
-                CanDoCountDown = true;
-                yield break;
-            }
-        }
-        if (IAmHolding) StartHoldingToSkip();
-    }
-
-    /// <summary>Starts the hold-to-skip routine <c>HoldingToSkip</c>; the hold-to-skip skill implements it.</summary>
-    partial void StartHoldingToSkip();
+    /// <summary>Word and country back at their places, the timer at its size: the channel label keeps its place here.</summary>
+    private void PutLabelsInPlace() => PutWordCountryAndTimerInPlace();
 }

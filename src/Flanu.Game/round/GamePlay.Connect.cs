@@ -10,7 +10,7 @@ public partial class GamePlay
 {
     private const string SecondChanceConnection = "SecondChance";
 
-    public void ConnectTo(string continent)
+    public override void ConnectTo(string continent)
     {
         if (InitSomePrivates) initSomePrivateVars();
         _connecting = true;
@@ -122,7 +122,7 @@ public partial class GamePlay
     /// the channel timer keeps running). False on the title, during a second-chance offer and on
     /// the black screen of a lost run, where the timer holds.
     /// </summary>
-    public bool SignalRunning => (GameText is null || GameText.activeInHierarchy || _connecting) && !StoryShowing;
+    public override bool SignalRunning => (GameText is null || GameText.activeInHierarchy || _connecting) && !StoryShowing;
 
     /// <summary>
     /// The two long connections that tell a story hold the channel timer: the Antarctica intro
@@ -157,21 +157,8 @@ public partial class GamePlay
         if (_countryLabel is not null) _countryLabel.currentCunt = index;
     }
 
-    private void CamerasToRest()
-    {
-        var camera1 = _camera1 ?? GameObject.Find(ObjectNames.Camera1);
-        var camera2 = _camera2 ?? GameObject.Find(ObjectNames.Camera2);
-        if (camera1 is not null) camera1.transform.localEulerAngles = Vector3.Zero;
-        if (camera2 is not null) camera2.transform.localEulerAngles = Vector3.Zero;
-    }
-
-    private void ShowConnectingText(string text)
-    {
-        if (ConnectingTo is null) return;
-        ConnectingTo.SetActive(true);
-        SetText(ConnectingTo, text);
-        ConnectingTo.GetComponentInChildren<DotDotDot>()?.StartDots();
-    }
+    private void CamerasToRest() =>
+        CamerasToRest(_camera1 ?? GameObject.Find(ObjectNames.Camera1), _camera2 ?? GameObject.Find(ObjectNames.Camera2));
 
     /// <summary>
     /// "Connecting to" + the continent's name in the current language, cleaned of brackets and
@@ -220,6 +207,8 @@ public partial class GamePlay
 
         _connecting = false;
         GameText?.SetActive(true);
+        // The connection is no reaction: the next answer is timed from the word coming back.
+        if (reaction_LastTime != -1) MarkWordShownThisFrame();
         PauseButt?.SetActive(true);
         Mechanics?.SetActive(true);
         ProgressBar?.SetActive(true);
@@ -228,16 +217,7 @@ public partial class GamePlay
         // The intro's sequence has run with the connection; the light and the blur are the round's again.
         DLCIntroGO?.SetActive(false);
 
-        var cable = (MechanicCABLEBRK ?? GameObject.Find(ObjectNames.CableBreak))?.GetComponent<CableBreakMechanic>();
-        if (cable is not null && cable.cableBreakGotFailed)
-        {
-            cable.cableBreakGotFailed = false;
-            Success(2);
-        }
-
-        colorRandomizer?.DoubleCheckLanguage();
-        PlayPassAnimations();
-        Camera1Anim?.Play(AnimationStates.Cam_Pass);
+        WordBackAfterConnection((MechanicCABLEBRK ?? GameObject.Find(ObjectNames.CableBreak))?.GetComponent<CableBreakMechanic>());
 
         if (Keys.BlurPass.Get() == 1)
         {
@@ -292,16 +272,6 @@ public partial class GamePlay
     /// <summary>A reconnection plays the music of the continent the run was on.</summary>
     private static string ContinentOf(string con) =>
         con == SecondChanceConnection ? Keys.LastContinentConnectedTo.Get() : con;
-
-    public void CheckAudio()
-    {
-        var mute = Keys.Option_MuteAll.Get() != 0;
-        foreach (var go in GameObject.FindGameObjectsWithTag(Tags.AudioSource))
-        {
-            var source = go.GetComponent<AudioSource>();
-            if (source is not null) source.mute = mute;
-        }
-    }
 
     /// <summary>The connection to a continent closes the one before it and records the best time.</summary>
     public void checkContBestTime(string Cont)

@@ -9,11 +9,8 @@ public partial class GamePlay
 {
     private const float TitleCoolDown = 6.5f;
     private const float SkipBlackScreen = 99f;
-    private static readonly Color PureRed = new(1, 0, 0, 1);
-    private static readonly Color PureBlue = new(0, 0, 1, 1);
-    private static readonly Color PureGreen = new(0, 1, 0, 1);
 
-    public void Fail()
+    public override void Fail()
     {
         StopConnection();
         if (HoldToSkip)
@@ -34,7 +31,7 @@ public partial class GamePlay
             // The bonus ends under the offer: left running it would answer and slow time there.
             StopCoroutine(nameof(SherlockMode));
             SherlockRoutineIsActive = false;
-            StopSherlockBonus();
+            ClearSherlockBonus();
             ActivateSecondChance(false);
             return;
         }
@@ -45,7 +42,7 @@ public partial class GamePlay
         if (offer is not null && hub is not null && offer.CheckIfShouldShowAdNow(CurrentChannel, false) && !hub.ContinueAdWatched)
         {
             hub.ContinueAdWatched = true;
-            StopSherlockBonus();
+            ClearSherlockBonus();
             PutLabelsInPlace();
             ActivateSecondChance(true);
             return;
@@ -53,8 +50,6 @@ public partial class GamePlay
 
         LoseRun();
     }
-
-    private int CurrentChannel => _countryLabel?.currentCunt ?? 0;
 
     private void LoseRun()
     {
@@ -140,12 +135,6 @@ public partial class GamePlay
 
     private static bool IsCyan(Color ink, string text) => (ink.g >= 0.6f && ink.g < 0.63f && ink.b >= 0.7f) || text == "Cyan";
 
-    private static bool Near(Color a, Color b)
-    {
-        float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b, da = a.a - b.a;
-        return dr * dr + dg * dg + db * db + da * da < 1e-10f;
-    }
-
     private static bool IsWord(string text, Colors colour)
     {
         var local = LocalKeys.Local_Color_(colour).Get().Trim();
@@ -219,19 +208,7 @@ public partial class GamePlay
         ExplainInvPlsRlt?.SetActive(false);
     }
 
-    private void EmptyAchievementTexts()
-    {
-        SetText(AchievementCheck, "");
-        SetText(AchievementUnlck, "");
-    }
-
-    private static void SetText(GameObject? go, string text)
-    {
-        var label = go?.GetComponent<TextLabel>();
-        if (label is not null) label.text = text;
-    }
-
-    public void ActivateSecondChance(bool isAd)
+    public override void ActivateSecondChance(bool isAd)
     {
         ResetMechanics();
         EmptyAchievementTexts();
@@ -244,11 +221,7 @@ public partial class GamePlay
         (isAd ? SecondChanceAD : SecondChance)?.SetActive(true);
 
         _gameSfx?.PlayOneShot(FailedMatch2ndCh);
-
-        if (Keys.CamPassAlt1.Get() != 0) { Camera1Anim?.Play(AnimationStates.Cam_Pass_Alt2); Keys.CamPassAlt1.Set(0); }
-        else { Camera1Anim?.Play(AnimationStates.Cam_Pass); Keys.CamPassAlt1.Set(1); }
-        if (Keys.CamPassAlt2.Get() != 0) { Camera2Anim?.Play(AnimationStates.Cam_Pass_Alt); Keys.CamPassAlt2.Set(0); }
-        else { Camera2Anim?.Play(AnimationStates.Cam_Pass3); Keys.CamPassAlt2.Set(1); }
+        CameraPass(2);
 
         SetNoise(0f);
         SetLight(1f);

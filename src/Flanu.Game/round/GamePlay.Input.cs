@@ -1,4 +1,3 @@
-using System.Collections;
 using CableBreakMechanic = Flanu.Game.CableBreak;
 using NoTouchMechanic = Flanu.Game.NoTouch;
 
@@ -7,11 +6,6 @@ namespace Flanu.Game;
 // Input and judging: the answer is judged when the button, key or finger is released.
 public partial class GamePlay
 {
-    private const int HoldTouchFrames = 48;
-    // The time of the release being judged (NaN outside judging), and whether this frame judged a word.
-    private double _answerTime = double.NaN;
-    private bool _judgedThisFrame;
-
     protected override void Start()
     {
         if (Keys.PhoneMode.Get() == 1) PhoneMode = true;
@@ -27,11 +21,8 @@ public partial class GamePlay
         TakeWordShownTime();
         HistoryFrameStep();
 
-        var readsInput = GameText is not null && GameText.activeInHierarchy
-            && !(Menu is not null && Menu.activeInHierarchy)
-            && !GameEnded && !GamePaused;
         var judged = false;
-        if (readsInput)
+        if (ReadsInput)
         {
             if (!PhoneMode && !Quiz) { PlayerInput_MouseNKeyboard(); judged = true; }
             else if (PhoneMode && !Quiz) { TouchInput(); judged = true; }
@@ -44,12 +35,7 @@ public partial class GamePlay
         }
 
         // The answer keys are the player's (options page); AnswerKeys knows them and the pads.
-        if (AnswerKeys.SideUp(0) || AnswerKeys.SideUp(1))
-        {
-            HoldToSkip = false;
-            IAmHolding = false;
-            CanDoCountDown = true;
-        }
+        EndHoldOnAnswerRelease();
 
         ApmWindowStep();
         if (!HighComboNow && _tracking is not null) HighComboNow = _tracking.isMaxCombo();
@@ -85,12 +71,6 @@ public partial class GamePlay
         (wired ?? GameObject.Find(name))?.GetComponent<T>();
 
     public void OnAwake()
-    {
-        GameText?.SetActive(true);
-        Mechanics?.SetActive(true);
-    }
-
-    public void StartGame()
     {
         GameText?.SetActive(true);
         Mechanics?.SetActive(true);
@@ -134,9 +114,6 @@ public partial class GamePlay
         }
     }
 
-    /// <summary>Answer side of a key, button or pad edge: 0 primary button or the match key, 1 secondary or the no-match key, -1 none.</summary>
-    private static int AnswerSide(in InputEdge edge) => AnswerKeys.SideOf(edge);
-
     private void ReleaseAnswer(bool up0, bool up1, bool inverted)
     {
         if (JustHeld)
@@ -146,111 +123,38 @@ public partial class GamePlay
         }
         if (GodMode)
         {
-            GodModeEnding();
+            RightWithoutJudging();
             return;
         }
         if (Time.timeScale < 1f)
         {
+            // In slow motion a release of the match side is right at once; the other side does nothing.
             if (up0)
             {
-                RestartSherlockOverlays();
-                GodModeEnding();
+                RestartSherlockMarksAndOverlays();
+                RightWithoutJudging();
             }
             return;
         }
 
-        if (up0 && WhichMouse == 0) JudgeRelease(0, matchCheck ^ inverted);
-        else if (up1 && WhichMouse == 1) JudgeRelease(1, !(matchCheck ^ inverted));
+        if (up0 && WhichMouse == 0) JudgeAnswer(0, matchCheck ^ inverted);
+        else if (up1 && WhichMouse == 1) JudgeAnswer(1, !(matchCheck ^ inverted));
     }
 
-    private void JudgeRelease(int side, bool right)
-    {
-        if (CableBreak)
-        {
-            CableTap();
-            return;
-        }
-        if (NoTouch)
-        {
-            _judgedThisFrame = true;
-            RecordAnswer(side, right: false);
-            FailToNoTouch();
-            return;
-        }
-        if (HoldToSkip && hts <= 0)
-        {
-            HoldToSkip = false;
-            return;
-        }
-        HoldToSkip = false;
-        _judgedThisFrame = true;
-        if (DebugMode)
-        {
-            Debug.Log(side == 0
-                ? (matchCheck ? "GAMEPLAY: Left Click, Correct Answer." : "GAMEPLAY: Left Click, but Wrong Answer.")
-                : (!matchCheck ? "GAMEPLAY: Right Click, Correct Answer." : "GAMEPLAY: Right Click, but Wrong Answer."));
-        }
-        RecordAnswer(side, right);
-        if (right) Success(side);
-        else Fail();
-    }
+    // The regular round's log names the word's match, not the answer's truth.
+    private protected override void LogJudged(int side, bool right) =>
+        Debug.Log(side == 0
+            ? (matchCheck ? "GAMEPLAY: Left Click, Correct Answer." : "GAMEPLAY: Left Click, but Wrong Answer.")
+            : (!matchCheck ? "GAMEPLAY: Right Click, Correct Answer." : "GAMEPLAY: Right Click, but Wrong Answer."));
 
     // ---- Touch ----
 
-    public void TouchInput()
+    /// <summary>A touch that ends on the other half than it began loses; the regular round keeps it in the history.</summary>
+    private protected override void LoseToTouchOnOtherHalf(int side)
     {
-        hts = HoldToSkip ? hts - 1 : HoldTouchFrames;
-
-        var half = Screen.width / 2;
-        var height = Screen.height;
-        var touches = Input.touches;
-        for (var i = 0; i < touches.Count; i++)
-        {
-            var touch = touches[i];
-            var inRight = InRect(touch.position, half, Screen.width, height);
-            var inLeft = InRect(touch.position, 0, half, height);
-
-            if (touch.phase == TouchPhase.Began && !SherlockRoutineIsActive && !CableBreak)
-            {
-                if (touchStart == -1)
-                {
-                    if (inRight) touchStart = 0;
-                    else if (inLeft) touchStart = 1;
-                }
-                TiltScreenOnPress(touchStart);
-                Simulated_PlayerInput_Mouse(2);
-            }
-
-            if (touch.phase == TouchPhase.Ended)
-            {
-                if (HoldingRoutineIsActive || SherlockRoutineIsActive || CableBreak)
-                {
-                    if (inRight) Simulated_PlayerInput_Mouse(0);
-                    else if (inLeft) Simulated_PlayerInput_Mouse(1);
-                    touchStart = -1;
-                    HoldingRoutineIsActive = false;
-                }
-                else
-                {
-                    if (inRight)
-                    {
-                        if (touchStart == 0) Simulated_PlayerInput_Mouse(0);
-                        else { RecordAnswer(0, right: false); Fail(); }
-                    }
-                    else if (inLeft)
-                    {
-                        if (touchStart == 1) Simulated_PlayerInput_Mouse(1);
-                        else { RecordAnswer(1, right: false); Fail(); }
-                    }
-                    touchStart = -1;
-                }
-                HoldToSkip = false;
-            }
-        }
+        RecordAnswer(side, right: false);
+        Fail();
     }
-
-    private static bool InRect(Vector2 p, float left, float right, float top) =>
-        p.X >= left && p.X < right && p.Y >= 0 && p.Y < top;
 
     private static bool AnyTouchEnded()
     {
@@ -262,34 +166,19 @@ public partial class GamePlay
         return false;
     }
 
-    public void Simulated_PlayerInput_Mouse(int theTouch)
+    public override void Simulated_PlayerInput_Mouse(int theTouch)
     {
-        if (Keys.Option_InvertDefaultControls.Get() == 1 && theTouch != 2) theTouch = 1 - theTouch;
-
-        if (Keys.SKILL_HOLD.Get() == 1) HoldToSkip = true;
-        if (theTouch == 2 && HoldToSkip && CanDoCountDown) BeginHoldCountDown();
-
-        matchCheck = CurrentMatch();
-
-        if (theTouch is 0 or 1)
+        if (!BeginTouchAnswer(ref theTouch)) return;
+        if (theTouch is 0 or 1 && GodMode)
         {
-            WhichMouse = theTouch;
-            if (JustHeld)
-            {
-                JustHeld = false;
-                return;
-            }
-            if (GodMode)
-            {
-                GodModeEnding();
-                return;
-            }
+            RightWithoutJudging();
+            return;
         }
 
         if (Time.timeScale < 1f)
         {
-            RestartSherlockOverlays();
-            GodModeEnding();
+            RestartSherlockMarksAndOverlays();
+            RightWithoutJudging();
             return;
         }
 
@@ -345,37 +234,14 @@ public partial class GamePlay
 
     // ---- Shared by both paths ----
 
-    private bool CurrentMatch()
-    {
-        var match = colorRandomizer is not null && colorRandomizer.Match();
-        if (SecondColour is not null && SecondColour.activeInHierarchy)
-        {
-            var second = SecondColour.GetComponent<ColorRandomizer>();
-            match = match && second is not null && second.Match();
-        }
-        return match;
-    }
-
-    private void FailToNoTouch()
+    private protected override void FailToNoTouch()
     {
         MechanicDONTTOCH?.GetComponentInParent<NoTouchMechanic>()?.ForceStop();
         JustFailedToNoTouch = true;
         Fail();
     }
 
-    /// <summary>The answer counts as right without looking at the word (god mode, the Sherlock bonus).</summary>
-    private void GodModeEnding()
-    {
-        HoldToSkip = false;
-        if (CableBreakTaps > 0)
-        {
-            CableBreakTaps = 0;
-            CableFixed();
-        }
-        Success(2);
-    }
-
-    private void CableTap()
+    private protected override void CableTap()
     {
         HoldToSkip = false;
         CableBreakTaps--;
@@ -393,7 +259,7 @@ public partial class GamePlay
         _tracking?.ResetTracking();
     }
 
-    private void CableFixed()
+    private protected override void CableFixed()
     {
         PutLabelsInPlace();
         Keys.CablesFixed.Add();
@@ -404,77 +270,16 @@ public partial class GamePlay
     /// <summary>Word, channel and country labels back at their places, the timer at its size.</summary>
     private void PutLabelsInPlace()
     {
-        if (ColorText is not null) ColorText.transform.localPosition = Vector3.Zero;
+        PutWordCountryAndTimerInPlace();
         if (Channel is not null) Channel.transform.localPosition = new Vector3(0, 0, 15.6f);
-        if (Country is not null) Country.transform.localPosition = new Vector3(0, 0, 11.2f);
-        if (Timer is not null) Timer.transform.localScale = new Vector3(1.151f);
     }
 
-    /// <summary>Overlays of the Sherlock bonus restart on each answer in the bonus.</summary>
-    private void RestartSherlockOverlays()
+    /// <summary>Each answer in the bonus restarts the marks as well as the overlays (Infinite mode restarts only the overlays).</summary>
+    private void RestartSherlockMarksAndOverlays()
     {
         ResetSherlockGOs();
-        for (var i = 0; i < SherlockAnimsGOS.Length && i < SherlockAnims.Length; i++)
-        {
-            var anim = SherlockAnimsGOS[i]?.GetComponent<Animator>();
-            if (anim is not null && anim.IsInState(AnimationStates.IDLE)) anim.Play(SherlockAnims[i].name);
-        }
-        CentreWordLabel();
+        RestartSherlockOverlays();
     }
-
-    private void CentreWordLabel()
-    {
-        if (ColorText is null) return;
-        var parent = ColorText.transform.parent;
-        if (parent is not null) parent.localPosition = Vector3.Zero;
-        var label = ColorText.GetComponent<TextLabel>();
-        if (label is not null) label.anchor = TextAnchor.MiddleCenter;
-    }
-
-    public void TiltScreenOnPress(int side)
-    {
-        switch (side)
-        {
-            case 0:
-                Camera1Anim?.Play(AnimationStates.Cam_Right_Press);
-                Camera2Anim?.Play(AnimationStates.Cam_Right_Press2);
-                break;
-            case 1:
-                Camera1Anim?.Play(AnimationStates.Cam_Left_Press);
-                Camera2Anim?.Play(AnimationStates.Cam_Left_Press2);
-                break;
-            default:
-                Camera1Anim?.Play(AnimationStates.Cam_Idle);
-                Camera2Anim?.Play(AnimationStates.Cam_2_Default);
-                break;
-        }
-    }
-
-    // ---- Hold to skip: the 0.8 s count before skipping starts ----
-
-    private void BeginHoldCountDown()
-    {
-        CanDoCountDown = false;
-        IAmHolding = true;
-        StartCoroutine(nameof(HoldToSkipCountDown), HoldToSkipCountDown());
-    }
-
-    public IEnumerator HoldToSkipCountDown()
-    {
-        for (var i = 0; i < 8; i++)
-        {
-            yield return new WaitForSecondsRealtime(0.1f);
-            if (!IAmHolding)
-            {
-                CanDoCountDown = true;
-                yield break;
-            }
-        }
-        if (IAmHolding) StartHoldingToSkip();
-    }
-
-    /// <summary>Starts the hold-to-skip routine <c>HoldingToSkip</c>; the hold-to-skip skill implements it.</summary>
-    partial void StartHoldingToSkip();
 
     // ---- Typed answers (desktop, while a quiz is shown) ----
 

@@ -45,7 +45,8 @@ public partial class GamePlay
             }
         }
 
-        AwardChannelPoints(score);
+        // A doubled award shows the total after a plus.
+        AwardChannelPoints(score, doubleSign: "+");
     }
 
     public void CheckForAchievements()
@@ -108,56 +109,16 @@ public partial class GamePlay
         AchievementCheck?.SetActive(true);
     }
 
-    private static bool AllOn(IntKey[] keys)
-    {
-        foreach (var key in keys)
-        {
-            if (key.Get() != 1) return false;
-        }
-        return true;
-    }
-
-    private static bool AllOtherUnlocked()
-    {
-        for (var id = 1; id <= 48; id++)
-        {
-            if (id != 32 && AchievementKeys.Unlocked(id).Get() != 1) return false;
-        }
-        return true;
-    }
-
     /// <summary>After a right typed answer: every colour has been asked for in a quiz.</summary>
     private void CheckAllQuizAchievement()
     {
         if (AllOn(s_quizAskedFor)) Grant(35);
     }
 
-    public void CheckAchievementForLifeTimeCP()
-    {
-        var lifetime = Keys.LifeTimeCP.Get();
-        if (lifetime >= 1000) Grant(21);
-        if (lifetime >= 2000) Grant(22);
-    }
-
-    /// <summary>The grant step of the round: the one rule, with the round's build flags; a frozen timer keeps it local.</summary>
-    private void Grant(int id)
-    {
-        if (AchievementRules.Grant(id, Steam, PhoneMode, report: !FreezeTime) && DebugMode)
-            Debug.Log(Analytics.LogLine(AchievementRules.AnalyticsCategory, AchievementRules.EventName(id)));
-    }
-
     public void getPCAchievement(int AID)
     {
         if (FreezeTime) return;
         AchievementRules.ReportToDesktop(AID, Steam, PhoneMode);
-    }
-
-    public void newAchCount() => Keys.Ach_Count.Add();
-
-    public void Analytic_SendString(string TITLE, string SubTITLE, string ANAL)
-    {
-        Analytics.CustomEvent(TITLE, SubTITLE, ANAL);
-        if (DebugMode) Debug.Log("SENT TO ANALYTICS: [" + TITLE + "] " + ANAL);
     }
 
     /// <summary>

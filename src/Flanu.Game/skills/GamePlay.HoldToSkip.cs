@@ -17,7 +17,7 @@ public partial class GamePlay
     /// <summary>Channels skipped by the hold under way (or the last one).</summary>
     public int ChannelsSkipped { get; private set; }
 
-    partial void StartHoldingToSkip() => StartCoroutine(nameof(HoldingToSkip), HoldingToSkip());
+    private protected override void StartHoldingToSkip() => StartCoroutine(nameof(HoldingToSkip), HoldingToSkip());
 
     /// <summary>
     /// The charge of the next skip: <see cref="CPReduce"/> / 10 after its increase of 5. The run of

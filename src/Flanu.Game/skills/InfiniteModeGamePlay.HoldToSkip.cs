@@ -18,7 +18,7 @@ public partial class InfiniteModeGamePlay
     /// <summary>The charge of the next skip: <see cref="CPReduce"/> / 10; the skipping stops before a skip the player cannot pay.</summary>
     public int NextSkipCharge => CPReduce / 10;
 
-    partial void StartHoldingToSkip() => StartCoroutine(nameof(HoldingToSkip), HoldingToSkip());
+    private protected override void StartHoldingToSkip() => StartCoroutine(nameof(HoldingToSkip), HoldingToSkip());
 
     public IEnumerator HoldingToSkip()
     {

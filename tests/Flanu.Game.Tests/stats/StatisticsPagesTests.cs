@@ -60,6 +60,36 @@ public class StatisticsPagesTests
         Assert.Equal("31", Text(main, "Best Combo Value"));
     }
 
+    [Fact]
+    public void Regular_runs_answered_with_the_arrow_keys_show_their_average_reaction_time()
+    {
+        using var main = new MainSceneRun();
+        main.WaitForTitleIdle();
+        // Two runs in a row; the first answer of a run only starts the clock. The first run's
+        // answers come 0.4 s after their word showed, the second's 0.7 s, on past channel 23: the
+        // connection to Asia between two words is no reaction.
+        foreach (var (wait, answers) in new[] { (0.4, 6), (0.7, 26) })
+        {
+            main.StartRun();
+            main.WaitForWord();
+            for (var answer = 0; answer < answers; answer++)
+            {
+                if (main.Country.currentCunt == Continents.Asia.FirstChannel) main.WaitForWord();
+                main.Sim.Seconds(wait);
+                main.AnswerRight(MainSceneTests.Answer.Arrows);
+            }
+            main.AnswerWrong(MainSceneTests.Answer.Arrows);
+            main.WaitForTitleIdle();
+            main.Sim.ClickAt(main.Start.MenuButtT!.name);
+            var shown = float.Parse(Text(main, "Reaction Time Value"), System.Globalization.CultureInfo.CurrentCulture);
+            // A tap takes a frame or two on top of the wait.
+            var expected = answers == 6 ? 0.4f : (5 * 0.4f + 25 * 0.7f) / 30f;
+            Assert.InRange(shown, expected, expected + 0.06f);
+            main.Sim.Tap(KeyCode.Escape);
+            main.WaitForTitleIdle();
+        }
+    }
+
     private static void Prepare(MemorySettingsStore store, string stored)
     {
         foreach (var pair in stored.Split(';', StringSplitOptions.RemoveEmptyEntries))
