@@ -28,10 +28,7 @@ public partial class GamePlay
         // Second chance by the skill (its offer object may not be in the scene).
         if (Keys.SKILL_SECOND_CHANCE.Get() == 1 && SecondChance is not null)
         {
-            // The bonus ends under the offer: left running it would answer and slow time there.
-            StopCoroutine(nameof(SherlockMode));
-            SherlockRoutineIsActive = false;
-            ClearSherlockBonus();
+            EndSherlockBonusUnderOffer();
             ActivateSecondChance(false);
             return;
         }
@@ -42,13 +39,21 @@ public partial class GamePlay
         if (offer is not null && hub is not null && offer.CheckIfShouldShowAdNow(CurrentChannel, false) && !hub.ContinueAdWatched)
         {
             hub.ContinueAdWatched = true;
-            ClearSherlockBonus();
+            EndSherlockBonusUnderOffer();
             PutLabelsInPlace();
             ActivateSecondChance(true);
             return;
         }
 
         LoseRun();
+    }
+
+    /// <summary>Either offer of a second chance ends a running Sherlock bonus: left running, it would slow time and answer under the offer.</summary>
+    private void EndSherlockBonusUnderOffer()
+    {
+        StopCoroutine(nameof(SherlockMode));
+        SherlockRoutineIsActive = false;
+        ClearSherlockBonus();
     }
 
     private void LoseRun()

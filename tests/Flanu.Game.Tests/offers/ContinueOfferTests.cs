@@ -106,6 +106,40 @@ public class ContinueOfferTests
         main.WaitForTitleIdle();
     }
 
+    [Fact]
+    public void A_run_lost_in_the_middle_of_a_Sherlock_bonus_ends_the_bonus_under_the_continue_offer()
+    {
+        using var main = new MainSceneRun(store => store.SetInt(Keys.BestChannel.Name, 20), continueOffer: true);
+        var game = main.Game;
+        main.WaitForTitleIdle();
+        main.StartRun();
+        main.WaitForWord();
+        main.WithoutMechanics();
+        main.Country.currentCunt = 12;
+        game.StartCoroutine(nameof(GamePlay.SherlockMode), game.SherlockMode());
+        main.Sim.Seconds(0.5);
+        Assert.True(Time.timeScale < 1f);
+
+        // The signal runs out in the bonus.
+        game.Fail();
+        var channel = main.Country.currentCunt;
+        var (slowed, answered, mechanicsBack) = (false, false, false);
+        main.Sim.Frame();
+        Assert.True(Offer(main).activeSelf);
+        for (var t = 0.0; t < 6 && Offer(main).activeSelf; t += main.Sim.FrameTime)
+        {
+            slowed |= Time.timeScale < 1f;
+            answered |= main.Country.currentCunt != channel;
+            mechanicsBack |= main.Sim.Find(RoundBuilder.MechanicsName).activeSelf;
+            main.Sim.Frame();
+        }
+        Assert.False(slowed, "the bonus slowed the offer down");
+        Assert.False(answered, "the bonus answered under the offer");
+        Assert.False(mechanicsBack, "the bonus brought the mechanics back under the offer");
+        Assert.False(game.SherlockRoutineIsActive);
+        main.WaitForTitleIdle();
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
