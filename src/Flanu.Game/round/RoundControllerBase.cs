@@ -398,9 +398,15 @@ public abstract partial class RoundControllerBase : Behaviour, IRoundController
     /// <summary>A new word is drawn this frame (a right answer's next word).</summary>
     private protected void HistoryWordDrawn() => _reactionClock.WordDrawn();
 
-    /// <summary>Each frame, before judging.</summary>
-    private protected void HistoryFrameStep() =>
+    /// <summary>
+    /// Each frame, before judging. A pause (with its reconnection and ramp) is no part of a
+    /// reaction: the averages' clock moves on with it, as the history's clock leaves it out.
+    /// </summary>
+    private protected void HistoryFrameStep()
+    {
         _reactionClock.FrameStep(GameText is not null && GameText.activeInHierarchy && !GameEnded, GamePaused);
+        if (GamePaused && reaction_LastTime >= 0) reaction_LastTime += Time.unscaledDeltaTime;
+    }
 
     /// <summary>A judged answer: <paramref name="side"/> 0 the match place, 1 the no-match place, 2 a typed word or the space bar.</summary>
     private protected void RecordAnswer(int side, bool right) =>

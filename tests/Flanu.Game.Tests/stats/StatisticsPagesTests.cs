@@ -90,6 +90,32 @@ public class StatisticsPagesTests
         }
     }
 
+    [Fact]
+    public void A_pause_in_the_middle_of_a_word_is_no_part_of_its_reaction_time()
+    {
+        using var main = new MainSceneRun();
+        main.WaitForTitleIdle();
+        main.StartRun();
+        main.WaitForWord();
+        // Six answers 0.4 s after their word (the first only starts the clock).
+        for (var answer = 0; answer < 6; answer++)
+        {
+            main.Sim.Seconds(0.4);
+            main.AnswerRight(MainSceneTests.Answer.Arrows);
+        }
+        // 0.2 s into the next word the player pauses for five seconds, comes back through the
+        // reconnection and its ramp, and answers 0.2 s later: a reaction of 0.4 s.
+        main.Sim.Seconds(0.2);
+        main.Sim.Tap(KeyCode.Escape);
+        Assert.True(main.Game.GamePaused);
+        main.Sim.Seconds(5);
+        main.Sim.Tap(KeyCode.Escape);
+        main.Sim.Until(() => !main.Game.GamePaused, 6, "the run back after the pause");
+        main.Sim.Seconds(0.2);
+        main.AnswerRight(MainSceneTests.Answer.Arrows);
+        Assert.InRange(Keys.Average_ReactionTime.Get(), 0.4f, 0.46f);
+    }
+
     private static void Prepare(MemorySettingsStore store, string stored)
     {
         foreach (var pair in stored.Split(';', StringSplitOptions.RemoveEmptyEntries))
