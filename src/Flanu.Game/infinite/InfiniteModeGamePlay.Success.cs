@@ -74,14 +74,8 @@ public partial class InfiniteModeGamePlay
         if (allTime == 0f || allTime > average) Keys.Average_ReactionTime_Global_Best_AllTime.Set(average);
     }
 
-    /// <summary>Leaves the Sherlock bonus at once (a failure, a second chance, a run start): its routine stops and the sounds it slowed play at their own pitch.</summary>
-    private void StopSherlockBonus()
-    {
-        StopCoroutine(nameof(SherlockMode));
-        SherlockRoutineIsActive = false;
-        if (Time.timeScale < 1f) RestoreSherlockPitches();
-        ClearSherlockBonus();
-    }
+    /// <summary>Leaves the Sherlock bonus at once (a failure, a second chance, a run start), the slowed sounds back at their pitch.</summary>
+    private void StopSherlockBonus() => StopSherlockBonus(restorePitches: true);
 
     // ---- Records, CP and achievements ----
 

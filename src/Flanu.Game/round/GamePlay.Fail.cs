@@ -28,7 +28,8 @@ public partial class GamePlay
         // Second chance by the skill (its offer object may not be in the scene).
         if (Keys.SKILL_SECOND_CHANCE.Get() == 1 && SecondChance is not null)
         {
-            EndSherlockBonusUnderOffer();
+            // The bonus ends under either offer: left running it would slow time and answer there.
+            StopSherlockBonus(restorePitches: false);
             ActivateSecondChance(false);
             return;
         }
@@ -39,21 +40,13 @@ public partial class GamePlay
         if (offer is not null && hub is not null && offer.CheckIfShouldShowAdNow(CurrentChannel, false) && !hub.ContinueAdWatched)
         {
             hub.ContinueAdWatched = true;
-            EndSherlockBonusUnderOffer();
+            StopSherlockBonus(restorePitches: false);
             PutLabelsInPlace();
             ActivateSecondChance(true);
             return;
         }
 
         LoseRun();
-    }
-
-    /// <summary>Either offer of a second chance ends a running Sherlock bonus: left running, it would slow time and answer under the offer.</summary>
-    private void EndSherlockBonusUnderOffer()
-    {
-        StopCoroutine(nameof(SherlockMode));
-        SherlockRoutineIsActive = false;
-        ClearSherlockBonus();
     }
 
     private void LoseRun()

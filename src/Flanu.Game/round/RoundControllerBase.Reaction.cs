@@ -183,6 +183,19 @@ public abstract partial class RoundControllerBase
         foreach (var source in _sherlockAudio) source.pitch = scale;
     }
 
+    /// <summary>
+    /// Leaves the Sherlock bonus at once: its routine stops and its look ends. With
+    /// <paramref name="restorePitches"/> the sounds it slowed play at their own pitch again
+    /// (Infinite mode; the regular round leaves them to its reconnection).
+    /// </summary>
+    private protected void StopSherlockBonus(bool restorePitches)
+    {
+        StopCoroutine(nameof(SherlockMode));
+        SherlockRoutineIsActive = false;
+        if (restorePitches && Time.timeScale < 1f) RestoreSherlockPitches();
+        ClearSherlockBonus();
+    }
+
     /// <summary>The sounds the bonus slowed play at their own pitch again.</summary>
     private protected void RestoreSherlockPitches()
     {
