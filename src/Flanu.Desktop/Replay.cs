@@ -201,11 +201,12 @@ public sealed record Recording(ReplayHeader Header, IReadOnlyList<ReplayFrame> F
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
-                || format.GetString() != ReplayFormat.FormatName)
-                throw new ReplayFormatException("not a Flanu recording (the first line is not its header).");
             try
             {
+                // Looking a name up unescapes the names before it, so a damaged name ("\ud800") throws here already.
+                if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
+                    || format.GetString() != ReplayFormat.FormatName)
+                    throw new ReplayFormatException("not a Flanu recording (the first line is not its header).");
                 return ReadHeader(root);
             }
             catch (Exception e) when (IsDamage(e))

@@ -78,6 +78,18 @@ public sealed class ReplayFuzzTests
         Assert.Equal(2, recording.Frames.Count);
     }
 
+    /// <summary>A name holding a lone surrogate escape, in the header and in a frame line. A lookup goes through the names from the last, so it stands last.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_name_with_a_lone_surrogate_escape_is_refused(int line)
+    {
+        var lines = Encoding.UTF8.GetString(s_good).Split('\n');
+        lines[line] = lines[line][..^1] + ",\"\\ud800ab\":1}";
+        var e = Assert.Throws<ReplayFormatException>(() => Recording.Read(new MemoryStream(Encoding.UTF8.GetBytes(string.Join('\n', lines)))));
+        Assert.Contains(line == 0 ? "header" : "line 2", e.Message);
+    }
+
     [Fact]
     public void Random_bytes_are_refused_with_the_recordings_own_exception() =>
         Gen.Byte.Array[0, 600].Sample(ReadOrRefuse, time: Seconds, threads: 2);
