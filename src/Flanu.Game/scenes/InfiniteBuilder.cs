@@ -37,7 +37,7 @@ public static class InfiniteBuilder
     public const string ButtonCheckName = "Infinite Button Check";
     public const string RankUpName = "Rank Up";
     public const string ConnectingToName = "Infinite Connecting";
-    public const string PauseButtonName = "Infinite Pause Button";
+    public const string PauseButtonName = "Infinite " + PauseBuilder.PauseButtonName;
 
     /// <summary>Camera states of Infinite mode: the connection's fade on "Camera (EXTRA)", the return to the menu on "Camera (1)".</summary>
     public const string Cam_Inf_Intro = "Cam_Inf_Intro";
@@ -106,17 +106,10 @@ public static class InfiniteBuilder
 
     private static void AssignClips(InfiniteModeGamePlay game, Tracking tracking)
     {
-        game.SuccessfulMatch = SoundBank.Get(ClipNames.SuccessfulMatch);
-        game.TrackingIncease = SoundBank.Get(ClipNames.TrackingIncease);
-        game.FailedMatch = SoundBank.Get(ClipNames.FailedMatch);
-        game.FailedMatch2ndCh = SoundBank.Get(ClipNames.FailedMatch2ndCh);
+        RoundBuilder.AssignSharedClips(game, tracking);
         game.FailedMatchCPAd = SoundBank.Get(ClipNames.FailedMatchCPAd);
-        game.DialUpConnect2nd = SoundBank.Get(ClipNames.DialUpConnect2nd);
-        game.CPGain = SoundBank.Get(ClipNames.CPGain);
         game.ConnectionClip = SoundBank.Get(ClipNames.InfiniteConnection);
         game.LoopedClip = SoundBank.Get(ClipNames.TheInternet);
-        tracking.NextStageAudio = SoundBank.Get(ClipNames.NextStageAudio);
-        tracking.ComboEndSound = SoundBank.Get(ClipNames.ComboEndSound);
     }
 
     /// <summary>The in-run texts, laid out as the regular round's: word in the middle, "Channel" and "# n" above, the frequency under it.</summary>
@@ -308,54 +301,9 @@ public static class InfiniteBuilder
     /// <summary>The Infinite pause control, in the corner of the Infinite picture like the regular one.</summary>
     private static void BuildPause(MainSceneObjects m, InfiniteArea area, Tracking tracking)
     {
-        var tv = m.Tv;
-        var game = area.GamePlay;
-        var picture = area.Root.transform;
-        var toPause = new Material { color = new Color(0.18f, 0.16f, 0.14f, 0.75f) };
-        var toUnPause = new Material { color = TvSetBuilder.ScreenWhite, unlit = true };
-        var face = SceneUi.Panel(picture, PauseButtonName, new Vector2(2.42f, -1.5f), new Vector2(0.36f, 0.3f), toPause.color);
-        face.material = toPause;
-        face.cornerRadius = 0.25f;
-        var bars = SceneUi.Label(tv, picture, PauseButtonName + " Bars", Vector2.Zero, 0.2f, "II", new Color(0.93f, 0.9f, 0.84f), font: FontFace.Bold);
-        bars.sortingOrder = 1;
-        bars.transform.SetParent(face.transform);
-        bars.transform.localPosition = Vector3.Zero;
-        bars.transform.localEulerAngles = Vector3.Zero;
-        bars.transform.localScale = new Vector3(1 / 0.36f, 1 / 0.3f, 1);
-        face.gameObject.AddComponent<BoxCollider>().size = new Vector3(1.2f, 1.2f, 0.2f);
-        var pause = face.gameObject.AddComponent<PauseButton>();
-        face.gameObject.SetActive(false);
-
-        var paused = SceneUi.Label(tv, picture, "Infinite Paused Text", new Vector2(0, 0.05f), 0.42f, "", TvSetBuilder.ScreenWhite, font: FontFace.Bold);
-        paused.unlit = true;
-        paused.gameObject.SetActive(false);
-        var reconnect = SceneUi.Label(tv, picture, "Infinite Reconnect Text", new Vector2(0, 0.25f), 0.3f, "", TvSetBuilder.ScreenWhite);
-        reconnect.unlit = true;
-        var dots = SceneUi.Label(tv, reconnect.transform, "Infinite Reconnect Dots", Vector2.Zero, 0.6f, "", TvSetBuilder.ScreenWhite, font: FontFace.Bold);
-        dots.unlit = true;
-        dots.transform.localEulerAngles = Vector3.Zero;
-        dots.transform.localPosition = new Vector3(0, -0.55f, 0);
-        dots.gameObject.AddComponent<DotDotDot>().GameMusic = m.Sounds.GameMusic;
-        dots.gameObject.SetActive(false);
-        reconnect.gameObject.SetActive(false);
-        m.Localization?.Reconnecting_Infi = reconnect.gameObject;
-
-        pause.GamePlay = area.Manager;
-        pause.GameText = area.Round.GameText;
-        pause.PausedTx = paused.gameObject;
-        pause.Reconnect = reconnect.gameObject;
-        pause.DOTS = dots.gameObject;
-        pause.ColorGO = area.Round.Colour;
-        pause.AchAlert = game.AchievementCheck;
-        pause.ToPause = toPause;
-        pause.ToUnPause = toUnPause;
-        pause.ReconAudi = SoundBank.Get(ClipNames.ReconAudi);
-        pause.CoinSound = SoundBank.Get(ClipNames.CoinSound);
-        pause.Infinite = true;
-        game.PauseButt = face.gameObject;
-        tracking.PauseButton = paused.gameObject;
-        tracking.PauseRecon = reconnect.gameObject;
-        area.Round.CableBreak.GetComponent<CableBreak>()!.PauseButton = face.gameObject;
+        var pause = PauseBuilder.BuildControl(m, area.Root.transform, "Infinite ", area.GamePlay, area.Manager, area.Round.GameText, area.Round.Colour, tracking, infinite: true);
+        m.Localization?.Reconnecting_Infi = pause.Reconnect;
+        area.Round.CableBreak.GetComponent<CableBreak>()!.PauseButton = pause.gameObject;
     }
 
     /// <summary>

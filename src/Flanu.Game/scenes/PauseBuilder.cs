@@ -44,18 +44,31 @@ public static class PauseBuilder
 
     private static void BuildPause(MainSceneObjects m)
     {
-        var tv = m.Tv;
-        var picture = tv.TheGame.transform;
         var game = m.Round.GamePlay;
+        var pause = BuildControl(m, m.Tv.TheGame.transform, "", game, m.Round.GameManager, m.Round.GameText, m.Round.Colour, m.Round.Tracking, infinite: false);
+        pause.ProgressB = m.Round.ProgressBar;
+        pause.ArabicGO = game.ArabicGO;
+        m.Localization?.Reconnecting_Norm = pause.Reconnect;
+    }
+
+    /// <summary>
+    /// A round's pause control on its picture, with the "[ Paused ]" text and the reconnect text
+    /// and its dots, wired to the round. Both rounds build theirs here; the Infinite one's objects
+    /// carry the name prefix "Infinite ".
+    /// </summary>
+    internal static PauseButton BuildControl(MainSceneObjects m, Transform picture, string namePrefix, RoundControllerBase game,
+        GameObject? manager, GameObject? gameText, GameObject? colour, Tracking tracking, bool infinite)
+    {
+        var tv = m.Tv;
 
         // ---- the control: a small dark key with two bars; it glows cream while the game is paused ----
         var toPause = new Material { color = ControlFace };
         var toUnPause = new Material { color = Glow, unlit = true };
-        var face = SceneUi.Panel(picture, PauseButtonName, new Vector2(2.42f, -1.5f), ControlSize, ControlFace);
+        var face = SceneUi.Panel(picture, namePrefix + PauseButtonName, new Vector2(2.42f, -1.5f), ControlSize, ControlFace);
         face.material = toPause;
         face.cornerRadius = 0.25f;
         var control = face.gameObject;
-        var bars = SceneUi.Label(tv, picture, PauseButtonName + " Bars", Vector2.Zero, 0.2f, "II", ControlMark, font: FontFace.Bold);
+        var bars = SceneUi.Label(tv, picture, namePrefix + PauseButtonName + " Bars", Vector2.Zero, 0.2f, "II", ControlMark, font: FontFace.Bold);
         bars.sortingOrder = 1;
         bars.transform.SetParent(control.transform);
         bars.transform.localPosition = Vector3.Zero;
@@ -66,41 +79,39 @@ public static class PauseBuilder
         control.SetActive(false);
 
         // ---- "[ Paused ]" in the middle of the dark glass ----
-        var paused = SceneUi.Label(tv, picture, PausedTextName, new Vector2(0, 0.05f), 0.42f, "", Glow, font: FontFace.Bold);
+        var paused = SceneUi.Label(tv, picture, namePrefix + PausedTextName, new Vector2(0, 0.05f), 0.42f, "", Glow, font: FontFace.Bold);
         paused.unlit = true;
         paused.gameObject.SetActive(false);
 
         // ---- "Reconnecting" and its dots, like the connection text ----
-        var reconnect = SceneUi.Label(tv, picture, ReconnectName, new Vector2(0, 0.25f), 0.3f, "", Glow);
+        var reconnect = SceneUi.Label(tv, picture, namePrefix + ReconnectName, new Vector2(0, 0.25f), 0.3f, "", Glow);
         reconnect.unlit = true;
-        var dots = SceneUi.Label(tv, reconnect.transform, ReconnectDotsName, Vector2.Zero, 0.6f, "", Glow, font: FontFace.Bold);
+        var dots = SceneUi.Label(tv, reconnect.transform, namePrefix + ReconnectDotsName, Vector2.Zero, 0.6f, "", Glow, font: FontFace.Bold);
         dots.unlit = true;
         dots.transform.localEulerAngles = Vector3.Zero;
         dots.transform.localPosition = new Vector3(0, -0.55f, 0);
         dots.gameObject.AddComponent<DotDotDot>().GameMusic = m.Sounds.GameMusic;
         dots.gameObject.SetActive(false);
         reconnect.gameObject.SetActive(false);
-        m.Localization?.Reconnecting_Norm = reconnect.gameObject;
 
-        pause.GamePlay = m.Round.GameManager;
-        pause.GameText = m.Round.GameText;
-        pause.ProgressB = m.Round.ProgressBar;
+        pause.GamePlay = manager;
+        pause.GameText = gameText;
         pause.PausedTx = paused.gameObject;
         pause.Reconnect = reconnect.gameObject;
         pause.DOTS = dots.gameObject;
-        pause.ArabicGO = game.ArabicGO;
-        pause.ColorGO = m.Round.Colour;
+        pause.ColorGO = colour;
         pause.AchAlert = game.AchievementCheck;
         pause.ToPause = toPause;
         pause.ToUnPause = toUnPause;
         pause.ReconAudi = SoundBank.Get(ClipNames.ReconAudi);
         pause.CoinSound = SoundBank.Get(ClipNames.CoinSound);
-        pause.Infinite = false;
+        pause.Infinite = infinite;
 
         game.PauseButt = control;
         // The combo holds while the pause or the reconnect shows.
-        m.Round.Tracking.PauseButton = paused.gameObject;
-        m.Round.Tracking.PauseRecon = reconnect.gameObject;
+        tracking.PauseButton = paused.gameObject;
+        tracking.PauseRecon = reconnect.gameObject;
+        return pause;
     }
 
     private static void BuildExit(MainSceneObjects m)

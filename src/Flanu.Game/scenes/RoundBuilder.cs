@@ -135,16 +135,24 @@ public static class RoundBuilder
         return round;
     }
 
-    private static void AssignClips(GamePlay game, Tracking tracking)
+    /// <summary>The sounds both rounds play: answers, the combo and its stages, CP, a lost channel and the second connection.</summary>
+    internal static void AssignSharedClips(RoundControllerBase game, Tracking tracking)
     {
         game.SuccessfulMatch = SoundBank.Get(ClipNames.SuccessfulMatch);
         game.TrackingIncease = SoundBank.Get(ClipNames.TrackingIncease);
         game.CPGain = SoundBank.Get(ClipNames.CPGain);
         game.FailedMatch = SoundBank.Get(ClipNames.FailedMatch);
         game.FailedMatch2ndCh = SoundBank.Get(ClipNames.FailedMatch2ndCh);
+        game.DialUpConnect2nd = SoundBank.Get(ClipNames.DialUpConnect2nd);
+        tracking.NextStageAudio = SoundBank.Get(ClipNames.NextStageAudio);
+        tracking.ComboEndSound = SoundBank.Get(ClipNames.ComboEndSound);
+    }
+
+    private static void AssignClips(GamePlay game, Tracking tracking)
+    {
+        AssignSharedClips(game, tracking);
         game.ReverseAftrOutro = SoundBank.Get(ClipNames.ReverseAftrOutro);
         game.DialUpConnection = SoundBank.Get(ClipNames.DialUpConnection);
-        game.DialUpConnect2nd = SoundBank.Get(ClipNames.DialUpConnect2nd);
         game.OceaniaFirstTime = SoundBank.Get(ClipNames.OceaniaFirstTime);
         game.Oceania = SoundBank.Get(ClipNames.Oceania);
         game.Asia = SoundBank.Get(ClipNames.Asia);
@@ -153,7 +161,5 @@ public static class RoundBuilder
         game.Africa = SoundBank.Get(ClipNames.Africa);
         game.Antartica = SoundBank.Get(ClipNames.Antartica);
         game.Abandoned = SoundBank.Get(ClipNames.Abandoned);
-        tracking.NextStageAudio = SoundBank.Get(ClipNames.NextStageAudio);
-        tracking.ComboEndSound = SoundBank.Get(ClipNames.ComboEndSound);
     }
 }
